@@ -1,0 +1,12 @@
+#!/usr/bin/env bash
+# Runs a benchmark program that prints figures: ./bench.sh list | ./bench.sh NAME [ARGS...]
+set -euo pipefail
+cd "$(dirname "$0")"
+. scripts/setup.sh
+quorvel_runtime_packages
+quorvel_audio
+dotnet build bench/Quorvel.Bench -c Release -v quiet -nologo -clp:ErrorsOnly >&2
+needs_window=0
+for a in "$@"; do case "$a" in draw*|audio-clock*) needs_window=1 ;; esac; done
+[ "$needs_window" -eq 1 ] && quorvel_display
+dotnet bench/Quorvel.Bench/bin/Release/net10.0/quorvel-bench.dll "$@"

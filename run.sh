@@ -1,0 +1,12 @@
+#!/usr/bin/env bash
+# Runs the game. Arguments reach the game: ./run.sh --frames 120 --screenshot shot.png
+set -euo pipefail
+cd "$(dirname "$0")"
+. scripts/setup.sh
+quorvel_runtime_packages
+quorvel_audio
+dotnet build src/Quorvel.App -c Release -v quiet -nologo -clp:ErrorsOnly >&2
+needs_window=1
+for a in "$@"; do case "$a" in --headless|analyze|--help) needs_window=0 ;; esac; done
+[ "$needs_window" -eq 1 ] && quorvel_display
+dotnet src/Quorvel.App/bin/Release/net10.0/quorvel-spinz.dll "$@"

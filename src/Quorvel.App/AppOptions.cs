@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Quorvel.App;
+
+/// <summary>Command-line flags of the game.</summary>
+public sealed record AppOptions
+{
+    public bool headless { get; init; }
+    public int frames { get; init; }
+    public string? screenshot { get; init; }
+    public string? dataDir { get; init; }
+    public string scene { get; init; } = "splash";
+    public int width { get; init; } = 540;
+    public int height { get; init; } = 960;
+
+    public const string Usage = """
+        usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH]
+          --headless         run without a window on the virtual clock (needs --frames)
+          --frames N         stop after N frames
+          --screenshot FILE  save what the window shows at the last frame (PNG)
+          --data-dir DIR     where the profile, settings and log live
+          --size WxH         window size in pixels (default 540x960)
+        """;
+
+    /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { headless = true }; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    { error = "--frames needs a positive number"; return null; }
+                    o = o with { frames = n }; break;
+                case "--screenshot":
+                    if (Next() is not { } shot) { error = "--screenshot needs a file"; return null; }
+                    o = o with { screenshot = shot }; break;
+                case "--data-dir":
+                    if (Next() is not { } dir) { error = "--data-dir needs a directory"; return null; }
+                    o = o with { dataDir = dir }; break;
+                case "--size":
+                    var parts = (Next() ?? "").Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64)
+                    { error = "--size needs WIDTHxHEIGHT"; return null; }
+                    o = o with { width = w, height = h }; break;
+                default:
+                    error = $"unknown argument '{a}'"; return null;
+            }
+        }
+        if (o.headless && o.frames == 0) { error = "--headless needs --frames"; return null; }
+        return o;
+    }
+}

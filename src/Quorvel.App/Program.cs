@@ -1,0 +1,4 @@
+using Quorvel.App;
+using Quorvel.Engine;
+
+return AppMain.Run(args);

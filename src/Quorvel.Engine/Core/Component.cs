@@ -1,0 +1,141 @@
+using System.Collections;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls, in order: <see cref="Awake"/> when the object is first
+/// active, <see cref="OnEnable"/> each time it becomes active and enabled, <see cref="Start"/> before its first
+/// frame, then <see cref="Update"/> and <see cref="LateUpdate"/> every frame, <see cref="OnDisable"/> and finally
+/// <see cref="OnDestroy"/>. Application events reach every live component.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private bool _awakened;
+    internal bool isEnabledNow;
+    internal bool started;
+    internal readonly List<Routine> routines = new();
+
+    public GameObject gameObject { get; private set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+    public bool isDestroyed { get; private set; }
+    /// <summary>True while the component is enabled and its object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => isEnabledNow;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (gameObject is null || !gameObject.activeInHierarchy) return;
+            if (value) Activate(); else Deactivate();
+        }
+    }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    internal void Activate()
+    {
+        if (isDestroyed) return;
+        if (!_awakened)
+        {
+            _awakened = true;
+            FrameLoop.Safely(this, "Awake", Awake);
+            if (isDestroyed || !gameObject.activeInHierarchy) return;
+        }
+        if (_enabled && !isEnabledNow)
+        {
+            isEnabledNow = true;
+            FrameLoop.Safely(this, "OnEnable", OnEnable);
+        }
+    }
+
+    internal void Deactivate()
+    {
+        if (!isEnabledNow) return;
+        isEnabledNow = false;
+        StopAllCoroutines();
+        FrameLoop.Safely(this, "OnDisable", OnDisable);
+    }
+
+    internal void DestroyNow()
+    {
+        if (isDestroyed) return;
+        Deactivate();
+        isDestroyed = true;
+        if (_awakened) FrameLoop.Safely(this, "OnDestroy", OnDestroy);
+        gameObject.RemoveComponent(this);
+    }
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public static void Destroy(Component? c)
+    {
+        if (c is null || c.isDestroyed) return;
+        FrameLoop.QueueDestroy(c);
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    // ---- resumable routines ----
+
+    /// <summary>
+    /// Starts a resumable routine owned by this component. It runs up to its first wait now and resumes from
+    /// the frame loop; it stops when the component is disabled or destroyed.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator body)
+    {
+        var r = new Routine(this, body);
+        if (!isEnabledNow)
+        {
+            Log.Warning($"Routine not started: '{name}' is inactive.");
+            r.Stop();
+            return r;
+        }
+        routines.Add(r);
+        r.Advance();
+        return r;
+    }
+
+    public void StopCoroutine(Routine? r) => r?.Stop();
+
+    public void StopAllCoroutines()
+    {
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
+    }
+
+    // ---- life cycle ----
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnLowMemory() { }
+
+    // The frame loop reaches the life cycle through these.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnLowMemory() => OnLowMemory();
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+}

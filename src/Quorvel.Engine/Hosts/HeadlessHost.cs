@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Runs the engine without a window: a virtual clock advances exactly 1/60 s per frame and input is scripted.
+/// Tests boot real scenes in it and run frames until a condition holds.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeadlessHost(int width = 540, int height = 960)
+    {
+        isActive = true;
+        MainThread.BindToCurrentThread();
+        Screen.SetSize(width, height);
+        FrameLoop.quitRequested += () => quit = true;
+    }
+
+    /// <summary>True while a headless host drives the engine (audio then runs on the virtual clock).</summary>
+    public static bool isActive { get; private set; }
+    public bool quit { get; private set; }
+    public long frames { get; private set; }
+
+    /// <summary>Runs n frames.</summary>
+    public void Step(int n = 1)
+    {
+        for (int i = 0; i < n && !quit; i++)
+        {
+            FrameLoop.Frame(FrameTime, render: true);
+            frames++;
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds (checked after each frame); false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (int i = 0; i < maxFrames && !quit; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs the given number of seconds of virtual time.</summary>
+    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>A tap: down and up at the same point, both seen by the next frame.</summary>
+    public void Press(Vector2 screenPosition)
+    {
+        Input.Push(new PointerEvent(PointerPhase.Down, screenPosition));
+        Input.Push(new PointerEvent(PointerPhase.Up, screenPosition));
+    }
+
+    public void Press(float x, float y) => Press(new Vector2(x, y));
+
+    public void PointerDown(Vector2 p) => Input.Push(new PointerEvent(PointerPhase.Down, p));
+    public void PointerMove(Vector2 p) => Input.Push(new PointerEvent(PointerPhase.Move, p));
+    public void PointerUp(Vector2 p) => Input.Push(new PointerEvent(PointerPhase.Up, p));
+
+    /// <summary>A drag from one point to another over some frames, then a release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frameCount = 10)
+    {
+        PointerDown(from);
+        Step();
+        for (int i = 1; i <= frameCount; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frameCount));
+            Step();
+        }
+        PointerUp(to);
+    }
+
+    public void Key(Key key) => Input.PushKey(key);
+
+    public void Resize(int width, int height) => Screen.SetSize(width, height);
+
+    public static void Shutdown() => isActive = false;
+}

@@ -1,0 +1,165 @@
+namespace Quorvel.Engine;
+
+/// <summary>Points of the frame where engine systems (tweens, audio, UI, drawing) plug in.</summary>
+public enum FramePhase
+{
+    /// <summary>Before any component update: input routing, scene activation.</summary>
+    Early,
+    /// <summary>After component updates and routines: tweens, audio, particles.</summary>
+    Update,
+    /// <summary>After late updates: layout, camera-following systems.</summary>
+    Late,
+    /// <summary>Drawing, by hosts that draw.</summary>
+    Render,
+    /// <summary>After drawing and end-of-frame routines.</summary>
+    End,
+}
+
+/// <summary>
+/// The frame loop. A host calls <see cref="Frame"/> once per frame with the elapsed unscaled time.
+/// Order inside a frame: clocks, input systems, scene activation, queued main-thread actions, Start of new
+/// components, Update, routines, update systems (tweens), LateUpdate, late systems, drawing, end-of-frame
+/// routines, end systems, then the objects destroyed during the frame are removed.
+/// </summary>
+public static class FrameLoop
+{
+    private static readonly List<Component> Components = new();
+    private static readonly List<Component> Added = new();
+    private static readonly List<object> DestroyQueue = new();
+    private static readonly SortedDictionary<FramePhase, List<(int order, Action run)>> Systems = new();
+    private static bool _quitting;
+
+    /// <summary>Raised when the app is asked to quit, after components got OnApplicationQuit.</summary>
+    public static event Action? quitRequested;
+
+    public static bool isQuitting => _quitting;
+    public static bool isPaused { get; private set; }
+
+    /// <summary>Registers an engine system to run at a point of every frame; lower order runs first.</summary>
+    public static void AddSystem(FramePhase phase, Action run, int order = 0)
+    {
+        if (!Systems.TryGetValue(phase, out var list)) Systems[phase] = list = new();
+        list.Add((order, run));
+        list.Sort((a, b) => a.order.CompareTo(b.order));
+    }
+
+    public static void RemoveSystem(FramePhase phase, Action run) =>
+        Systems.GetValueOrDefault(phase)?.RemoveAll(s => s.run == run);
+
+    internal static void Track(Component c) => Added.Add(c);
+
+    internal static void QueueDestroy(object o) { if (!DestroyQueue.Contains(o)) DestroyQueue.Add(o); }
+
+    /// <summary>Runs one frame. <paramref name="unscaledDeltaTime"/> is the host clock's step.</summary>
+    public static void Frame(float unscaledDeltaTime, bool render = false)
+    {
+        Time.BeginFrame(unscaledDeltaTime);
+        RunSystems(FramePhase.Early);
+        SceneManager.Tick();
+        MainThread.RunQueued();
+
+        // New components join the update list; Start runs before their first Update.
+        if (Added.Count > 0)
+        {
+            var fresh = Added.ToArray();
+            Added.Clear();
+            Components.AddRange(fresh);
+        }
+        var snapshot = Components.ToArray();
+        foreach (var c in snapshot)
+            if (c.isEnabledNow && !c.started) { c.started = true; Safely(c, "Start", c.CallStart); }
+        foreach (var c in snapshot)
+            if (c.isEnabledNow && c.started) Safely(c, "Update", c.CallUpdate);
+        foreach (var c in snapshot)
+            if (c.routines.Count > 0) foreach (var r in c.routines.ToArray()) r.Tick(false);
+        RunSystems(FramePhase.Update);
+        foreach (var c in snapshot)
+            if (c.isEnabledNow && c.started) Safely(c, "LateUpdate", c.CallLateUpdate);
+        RunSystems(FramePhase.Late);
+        if (render) RunSystems(FramePhase.Render);
+        foreach (var c in Components.ToArray())
+            if (c.routines.Count > 0) foreach (var r in c.routines.ToArray()) r.Tick(true);
+        RunSystems(FramePhase.End);
+        FlushDestroyed();
+    }
+
+    private static void RunSystems(FramePhase phase)
+    {
+        if (!Systems.TryGetValue(phase, out var list)) return;
+        foreach (var (_, run) in list.ToArray())
+        {
+            try { run(); }
+            catch (Exception e) { Log.Exception(e, $"Engine system ({phase})"); }
+        }
+    }
+
+    private static void FlushDestroyed()
+    {
+        if (DestroyQueue.Count > 0)
+        {
+            var queue = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var o in queue)
+            {
+                if (o is GameObject g) g.DestroyNow();
+                else if (o is Component c) c.DestroyNow();
+            }
+        }
+        if (Components.Exists(c => c.isDestroyed)) Components.RemoveAll(c => c.isDestroyed);
+    }
+
+    /// <summary>Calls a component callback; an exception is logged with the object's name and does not escape.</summary>
+    internal static void Safely(Component c, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"{what} of '{c.name}' ({c.GetType().Name})"); }
+    }
+
+    private static IEnumerable<Component> Live() =>
+        Components.Concat(Added).Where(c => !c.isDestroyed).ToArray();
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public static void SendPause(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        foreach (var c in Live()) Safely(c, "OnApplicationPause", () => c.CallOnApplicationPause(paused));
+        foreach (var c in Live()) Safely(c, "OnApplicationFocus", () => c.CallOnApplicationFocus(!paused));
+    }
+
+    public static void SendLowMemory()
+    {
+        foreach (var c in Live()) Safely(c, "OnLowMemory", c.CallOnLowMemory);
+    }
+
+    /// <summary>Asks the application to quit: every component hears OnApplicationQuit once, then the host stops.</summary>
+    public static void Quit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        foreach (var c in Live()) Safely(c, "OnApplicationQuit", c.CallOnApplicationQuit);
+        try { quitRequested?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Quit"); }
+    }
+
+    /// <summary>Forgets every object, system and clock: a clean engine (used between tests and host runs).</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Components.Clear();
+        Added.Clear();
+        DestroyQueue.Clear();
+        Systems.Clear();
+        MainThread.Clear();
+        MainThread.BindToCurrentThread();
+        Time.Reset();
+        Input.Reset();
+        quitRequested = null;
+        _quitting = false;
+        isPaused = false;
+        resetting?.Invoke();
+    }
+
+    /// <summary>Raised by <see cref="Reset"/> so engine services can drop their state.</summary>
+    public static event Action? resetting;
+}

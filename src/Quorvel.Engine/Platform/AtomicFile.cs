@@ -1,0 +1,48 @@
+namespace Quorvel.Engine;
+
+/// <summary>Writes a file so that a crash leaves either the old or the new content, never a torn one.</summary>
+public static class AtomicFile
+{
+    /// <summary>Writes through a temporary file and renames it over the target; optionally keeps the old file as a backup.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, string? backupPath = null)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(data);
+                fs.Flush(true);
+            }
+            if (backupPath is not null && File.Exists(path))
+                File.Copy(path, backupPath, true);
+            File.Move(tmp, path, true);
+        }
+        finally
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+        }
+    }
+
+    public static void WriteAllText(string path, string text, string? backupPath = null) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), backupPath);
+
+    /// <summary>Moves an unreadable file aside (name.corrupt-TIMESTAMP) and returns the new path.</summary>
+    public static string? SetAside(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+            File.Move(path, aside, true);
+            return aside;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot set '{path}' aside: {e.Message}");
+            return null;
+        }
+    }
+}

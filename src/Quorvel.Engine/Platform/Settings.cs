@@ -1,0 +1,130 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The key-value settings store: ints, floats and strings under string keys (a key holds one kind at a time).
+/// Kept in memory and written atomically to "settings.json" in the data directory by <see cref="Save"/> and
+/// when the application quits. An unreadable file is set aside and an empty store starts.
+/// </summary>
+public static class Settings
+{
+    public const string FileName = "settings.json";
+    private static readonly object Gate = new();
+    private static Dictionary<string, object>? _values;
+    private static bool _dirty;
+
+    public static string filePath => Path.Combine(AppPaths.dataDirectory, FileName);
+
+    private static Dictionary<string, object> Values
+    {
+        get
+        {
+            if (_values is null) Load();
+            return _values!;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, value);
+    public static void SetFloat(string key, float value) => Set(key, value);
+    public static void SetString(string key, string value) => Set(key, value ?? "");
+
+    private static void Set(string key, object value)
+    {
+        lock (Gate) { Values[key] = value; _dirty = true; }
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) { if (Values.Remove(key)) _dirty = true; }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate) { Values.Clear(); _dirty = true; }
+    }
+
+    /// <summary>Writes the store to disk if anything changed since the last save.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            if (!_dirty || _values is null) return;
+            var obj = new JsonObject();
+            foreach (var (k, v) in _values)
+                obj[k] = v switch
+                {
+                    int i => new JsonObject { ["int"] = i },
+                    float f => new JsonObject { ["float"] = f },
+                    _ => new JsonObject { ["string"] = (string)v },
+                };
+            try
+            {
+                AtomicFile.WriteAllText(filePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+                _dirty = false;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[Settings] cannot save '{filePath}': {e.Message}");
+            }
+        }
+    }
+
+    private static void Load()
+    {
+        _values = new Dictionary<string, object>();
+        _dirty = false;
+        var path = filePath;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                       ?? throw new JsonException("not an object");
+            foreach (var (k, node) in root)
+            {
+                if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"bad entry '{k}'");
+                var (kind, value) = entry.First();
+                _values[k] = kind switch
+                {
+                    "int" => value!.GetValue<int>(),
+                    "float" => value!.GetValue<float>(),
+                    "string" => value!.GetValue<string>(),
+                    _ => throw new JsonException($"bad kind '{kind}'"),
+                };
+            }
+        }
+        catch (Exception e)
+        {
+            _values.Clear();
+            var aside = AtomicFile.SetAside(path);
+            Log.Error($"[Settings] unreadable settings file ({e.Message}); set aside as '{aside}', starting empty.");
+        }
+    }
+
+    /// <summary>Forgets the in-memory store so the next read loads the file again (a restart).</summary>
+    public static void Unload()
+    {
+        lock (Gate) { _values = null; _dirty = false; }
+    }
+}
