@@ -5,7 +5,7 @@ namespace Quorvel.ContentBuilder.Songs;
 /// <summary>
 /// Reads a song source (tools/songs/*.song). Lines at the left margin are statements; indented lines continue
 /// the block above them (a phrase, a progression, the lanes of a groove, the lines of a section). "#" starts a
-/// comment. Durations are in quarter notes. Any mistake stops the song with its file and line.
+/// comment (inside a word it is a sharp). Durations are in quarter notes. Any mistake stops the song with its file and line.
 /// </summary>
 public static class SongParser
 {
@@ -25,8 +25,7 @@ public static class SongParser
         for (int i = 0; i < lines.Count; i++)
         {
             string raw = lines[i];
-            int hash = raw.IndexOf('#');
-            string text = (hash >= 0 ? raw[..hash] : raw).TrimEnd();
+            string text = StripComment(raw).TrimEnd();
             if (text.Trim().Length == 0) continue;
             p.line = i + 1;
             bool indented = char.IsWhiteSpace(text[0]);
@@ -36,6 +35,14 @@ public static class SongParser
         }
         p.Finish();
         return song;
+    }
+
+    /// <summary>A "#" at the start of a word starts a comment; inside a word it is a sharp.</summary>
+    public static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+        return line;
     }
 
     private sealed class State(Song song)
@@ -48,6 +55,7 @@ public static class SongParser
         public void Statement(string[] w)
         {
             _continue = null;
+            _noteLength = 1;
             string head = w[0];
             string[] rest = w[1..];
             switch (head)
@@ -255,6 +263,7 @@ public static class SongParser
         private void SectionLine(Section s, string[] w)
         {
             var part = song.parts.FirstOrDefault(p => p.name == w[0]) ?? throw Error($"unknown part '{w[0]}'");
+            _noteLength = 1;
             var items = w[1..].ToList();
             string style = part.instrument.isDrums ? "groove" : "notes";
             if (items.Count > 0 && ChordStyles.Contains(items[0]))
