@@ -266,9 +266,8 @@ public static class SongParser
             _noteLength = 1;
             var items = w[1..].ToList();
             string style = part.instrument.isDrums ? "groove" : "notes";
-            if (items.Count > 0 && ChordStyles.Contains(items[0]))
+            if (!part.instrument.isDrums && items.Count > 0 && ChordStyles.Contains(items[0]))
             {
-                if (part.instrument.isDrums) throw Error($"drum part '{part.name}' cannot play chord style '{items[0]}'");
                 style = items[0];
                 items.RemoveAt(0);
             }
