@@ -203,9 +203,16 @@ public static class SongParser
                 }
                 if (item.StartsWith('@'))
                 {
+                    // "@theme" places a phrase; "@theme-12" places it an octave lower.
                     var name = item[1..];
+                    int shift = 0, sign = name.IndexOfAny(new[] { '+', '-' });
+                    if (sign > 0)
+                    {
+                        shift = (int)Number(name[sign..], "transposition");
+                        name = name[..sign];
+                    }
                     if (!song.phrases.TryGetValue(name, out var phrase)) throw Error($"unknown phrase '{name}'");
-                    list.AddRange(phrase);
+                    list.AddRange(phrase.Select(n => n with { keys = n.keys.Select(k => k + shift).ToArray() }));
                     continue;
                 }
                 list.Add(Note(item));
