@@ -24,7 +24,7 @@ public static class Instruments
         new("trumpet", 56, 52, 86), new("trombone", 57, 34, 72), new("tuba", 58, 28, 58),
         new("french_horn", 60, 41, 77), new("brass", 61, 36, 84), new("synth_brass", 62, 36, 84),
         new("soprano_sax", 64, 56, 88), new("alto_sax", 65, 49, 81), new("tenor_sax", 66, 44, 76),
-        new("oboe", 68, 58, 91), new("english_horn", 69, 52, 81), new("bassoon", 70, 34, 72),
+        new("oboe", 68, 58, 91), new("english_horn", 69, 52, 81), new("bassoon", 70, 34, 75),
         new("clarinet", 71, 50, 91), new("piccolo", 72, 74, 108), new("flute", 73, 60, 98),
         new("recorder", 74, 60, 96), new("pan_flute", 75, 60, 96), new("ocarina", 79, 60, 96),
         new("square_lead", 80, 36, 96), new("saw_lead", 81, 36, 96), new("calliope", 82, 48, 96),
