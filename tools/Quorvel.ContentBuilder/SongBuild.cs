@@ -7,7 +7,7 @@ namespace Quorvel.ContentBuilder;
 
 /// <summary>Figures of one built song, for the builder's table and the README.</summary>
 public sealed record SongReport(string id, string title, double tempo, double seconds, int notes, int taps,
-    double minGap, double peakDb, double loudnessDb, double longestQuiet, int noteOns, int noteOffs, int voicesAtEnd);
+    double minGap, double peakDb, double loudnessDb, double leadDb, double longestQuiet, int noteOns, int noteOffs, int voicesAtEnd);
 
 /// <summary>
 /// Turns one song source into its shipped files: the audio (rendered, levelled, encoded to Ogg Vorbis), the note
@@ -44,13 +44,18 @@ public static class SongBuild
     {
         var song = plan.song;
         var channels = song.parts.Select(p => new ChannelSetup(p.channel, p.instrument.program, p.volume, p.pan, p.reverb, p.chorus));
-        var (audio, stats) = SynthRenderer.Render(font, channels, ToSynth(plan), song.musicSeconds + Tail);
+        var synthNotes = ToSynth(plan);
+        var (audio, stats) = SynthRenderer.Render(font, channels, synthNotes, song.musicSeconds + Tail);
+        // How loud the melodic tap parts are on their own, against the whole mix: the tap line must sit on top.
+        var tapChannels = song.parts.Where(p => p.tap && !p.instrument.isDrums).Select(p => p.channel).ToHashSet();
+        var (lead, _) = SynthRenderer.Render(font, channels, synthNotes.Where(n => tapChannels.Contains(n.channel)).ToList(), song.musicSeconds + Tail);
+        double leadDb = Loudness.GatedDb(lead) - Loudness.GatedDb(audio);
         Loudness.Normalise(audio);
         Loudness.FadeOut(audio, 1.0);
 
         var report = new SongReport(song.id, song.title, song.tempo, audio.seconds, plan.events.Count, plan.taps.Count,
             plan.taps.Zip(plan.taps.Skip(1), (a, b) => b.time - a.time).DefaultIfEmpty(0).Min(),
-            Loudness.PeakDb(audio), Loudness.GatedDb(audio), Loudness.LongestQuiet(audio, 0.5, song.musicSeconds),
+            Loudness.PeakDb(audio), Loudness.GatedDb(audio), leadDb, Loudness.LongestQuiet(audio, 0.5, song.musicSeconds),
             stats.noteOns, stats.noteOffs, stats.voicesAtEnd);
 
         var staging = Directory.CreateTempSubdirectory("quorvel-song-");
