@@ -71,6 +71,18 @@ public class SongsBuilderTests : GameTest
     }
 
     [Fact]
+    public void Crowded_onsets_give_way_to_the_beat_and_to_accents()
+    {
+        var song = Parse(Good);
+        var lead = song.parts.First(p => p.tap);
+        var drums = song.parts.First(p => p.instrument.isDrums);
+        NoteEvent Note(double at, Part part, bool accent = false) => new(at, 0.25, part, 72, 90, true, accent);
+        // Bar 3 (quarters 8-11): a pickup sixteenth before beat one, an off-beat eighth beside an accent.
+        var taps = TapLine.Pick(song, new[] { Note(7.75, lead), Note(8, lead), Note(9.5, lead), Note(9.75, drums, accent: true) });
+        Assert.Equal(new[] { 4.0, 4.875 }, taps.Select(t => t.time));
+    }
+
+    [Fact]
     public void A_refused_song_gets_no_files_and_the_catalogues_stay_as_they_were()
     {
         var root = Path.Combine(dataDir, "repo");

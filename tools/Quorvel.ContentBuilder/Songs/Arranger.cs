@@ -1,7 +1,7 @@
 namespace Quorvel.ContentBuilder.Songs;
 
 /// <summary>One sounding note of the arrangement, timed in quarter notes from the start of the song.</summary>
-public sealed record NoteEvent(double start, double length, Part part, int key, int velocity, bool tapCandidate);
+public sealed record NoteEvent(double start, double length, Part part, int key, int velocity, bool tapCandidate, bool accent = false);
 
 /// <summary>
 /// Lays the form out in time and turns every section line into notes: written melodies as they stand, chord
@@ -51,13 +51,13 @@ public static class Arranger
 
         private SongError Error(int at, string problem) => new(song.file, at, problem);
 
-        private void Add(double at, double len, int key, int velocity, bool tap, int sourceLine)
+        private void Add(double at, double len, int key, int velocity, bool tap, int sourceLine, bool accent = false)
         {
             if (key < part.instrument.low || key > part.instrument.high)
                 throw Error(sourceLine, $"note {Pitch.Name(key)} is out of range for {part.instrument.name} " +
                                         $"({Pitch.Name(part.instrument.low)} to {Pitch.Name(part.instrument.high)})");
             int v = (int)Math.Round(velocity * section.dynamics) + humanise.Next(-4, 5);
-            events.Add(new NoteEvent(offset + at, len, part, key, Math.Clamp(v, 1, 127), tap));
+            events.Add(new NoteEvent(offset + at, len, part, key, Math.Clamp(v, 1, 127), tap, accent));
         }
 
         private void TooLong(double used, string what) =>
@@ -72,7 +72,7 @@ public static class Arranger
                 if (at + n.beats > length + Eps) TooLong(at + n.beats, "runs");
                 double sounding = n.beats >= 2 ? n.beats * 0.96 : n.beats * 0.88;
                 foreach (var key in n.keys)
-                    Add(at, sounding, key, n.accent ? 112 : 90, part.tap && key == n.keys[0], n.line);
+                    Add(at, sounding, key, n.accent ? 112 : 90, part.tap && key == n.keys[0], n.line, n.accent);
                 at += n.beats;
             }
         }
@@ -109,7 +109,7 @@ public static class Arranger
                         char c = steps[i];
                         if (c == '-' || c == '.') continue;
                         int vel = c == 'X' ? 118 : c == 'o' ? 52 : 92;
-                        Add(bar * song.barQuarters + i * step, Math.Min(step, 0.25), key, vel, c == 'X', laneLine);
+                        Add(bar * song.barQuarters + i * step, Math.Min(step, 0.25), key, vel, c == 'X', laneLine, c == 'X');
                     }
                 }
             }
