@@ -84,24 +84,8 @@ public static class SongParser
                     if (song.introBars < 2) throw Error("the intro before the first tap needs at least 2 bars");
                     break;
                 case "part": Part(rest); break;
-                case "chords":
-                {
-                    var name = NewName(rest, song.progressions.ContainsKey, "progression");
-                    var list = new List<Chord>();
-                    song.progressions[name] = list;
-                    AddChords(list, rest[1..]);
-                    _continue = more => AddChords(list, more);
-                    break;
-                }
-                case "phrase":
-                {
-                    var name = NewName(rest, song.phrases.ContainsKey, "phrase");
-                    var list = new List<WrittenNote>();
-                    song.phrases[name] = list;
-                    AddNotes(list, rest[1..]);
-                    _continue = more => AddNotes(list, more);
-                    break;
-                }
+                case "chords": Block(rest, song.progressions, "progression", AddChords); break;
+                case "phrase": Block(rest, song.phrases, "phrase", AddNotes); break;
                 case "groove":
                 {
                     var name = NewName(rest, song.grooves.ContainsKey, "groove");
@@ -146,6 +130,16 @@ public static class SongParser
             if (rest.Length == 0) throw Error($"{what} needs a name");
             if (taken(rest[0])) throw Error($"{what} '{rest[0]}' is defined twice");
             return rest[0];
+        }
+
+        /// <summary>A named list whose items may go on over the indented lines below it.</summary>
+        private void Block<T>(string[] rest, Dictionary<string, List<T>> into, string what, Action<List<T>, string[]> add)
+        {
+            var name = NewName(rest, into.ContainsKey, what);
+            var list = new List<T>();
+            into[name] = list;
+            add(list, rest[1..]);
+            _continue = more => add(list, more);
         }
 
         private void Part(string[] w)

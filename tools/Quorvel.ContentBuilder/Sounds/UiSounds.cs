@@ -69,37 +69,36 @@ public static class UiSounds
         return a;
     }
 
-    /// <summary>A rising glide from C4 to C5 with a soft attack: time running backwards.</summary>
-    private static StereoBuffer Sweep()
+    /// <summary>A rising glide from C4 to C5 with a soft attack, moving left to right: time running backwards.</summary>
+    private static StereoBuffer Sweep() => Glide(0.36,
+        (t, x) => 261.63 * Math.Pow(2, x),
+        (t, x) => Math.Sin(Math.PI * Math.Min(1, x * 1.15)) * (0.35 + 0.65 * x),
+        new[] { 1, 0.3, 0.12 }, x => 1 - 0.4 * x, x => 0.6 + 0.4 * x);
+
+    /// <summary>A short bubble: a sine that jumps up in pitch as it fades, ending on G.</summary>
+    private static StereoBuffer Pop() => Glide(0.14,
+        (t, x) => 392 + (1568 - 392) * (1 - Math.Exp(-t / 0.018)),
+        (t, x) => Math.Min(1, t / 0.004) * Math.Exp(-t / 0.035),
+        new[] { 1.0 }, _ => 1, _ => 1);
+
+    /// <summary>
+    /// A tone whose frequency and level follow functions of the time t (seconds) and the position x (0 to 1),
+    /// made of the given harmonic levels and panned by x.
+    /// </summary>
+    private static StereoBuffer Glide(double seconds, Func<double, double, double> frequency, Func<double, double, double> level,
+        double[] harmonics, Func<double, double> left, Func<double, double> right)
     {
-        const double seconds = 0.36;
         var a = new StereoBuffer((int)(seconds * StereoBuffer.SampleRate));
         double phase = 0;
         for (int i = 0; i < a.frames; i++)
         {
             double t = i / (double)StereoBuffer.SampleRate, x = t / seconds;
-            double f = 261.63 * Math.Pow(2, x);
-            phase += 2 * Math.PI * f / StereoBuffer.SampleRate;
-            double env = Math.Sin(Math.PI * Math.Min(1, x * 1.15)) * (0.35 + 0.65 * x);
-            double s = (Math.Sin(phase) + 0.3 * Math.Sin(2 * phase) + 0.12 * Math.Sin(3 * phase)) * env;
-            a.left[i] = (float)(s * (1 - 0.4 * x)); a.right[i] = (float)(s * (0.6 + 0.4 * x));
-        }
-        return a;
-    }
-
-    /// <summary>A short bubble: a sine that jumps up in pitch as it fades, ending on G.</summary>
-    private static StereoBuffer Pop()
-    {
-        const double seconds = 0.14;
-        var a = new StereoBuffer((int)(seconds * StereoBuffer.SampleRate));
-        double phase = 0;
-        for (int i = 0; i < a.frames; i++)
-        {
-            double t = i / (double)StereoBuffer.SampleRate;
-            double f = 392 + (1568 - 392) * (1 - Math.Exp(-t / 0.018));
-            phase += 2 * Math.PI * f / StereoBuffer.SampleRate;
-            double env = Math.Min(1, t / 0.004) * Math.Exp(-t / 0.035);
-            a.left[i] = a.right[i] = (float)(Math.Sin(phase) * env);
+            phase += 2 * Math.PI * frequency(t, x) / StereoBuffer.SampleRate;
+            double s = 0;
+            for (int h = 0; h < harmonics.Length; h++) s += harmonics[h] * Math.Sin((h + 1) * phase);
+            s *= level(t, x);
+            a.left[i] = (float)(s * left(x));
+            a.right[i] = (float)(s * right(x));
         }
         return a;
     }
