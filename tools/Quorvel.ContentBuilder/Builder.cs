@@ -17,6 +17,8 @@ public sealed class Builder(string root, TextWriter output, TextWriter errors)
     public HashSet<string>? only;
     /// <summary>Read and check every source, build nothing.</summary>
     public bool checkOnly;
+    /// <summary>With the check: list the melody notes that clash with their chords.</summary>
+    public bool listClashes;
 
     /// <summary>Runs the build; 0 when every source was read and every listed song built.</summary>
     public int Run()
@@ -46,6 +48,9 @@ public sealed class Builder(string root, TextWriter output, TextWriter errors)
         foreach (var id in plans.Keys.Except(order.Select(e => e.id))) errors.WriteLine($"warning: song '{id}' is not in the catalogue");
         if (checkOnly)
         {
+            if (listClashes)
+                foreach (var plan in plans.Values.Where(p => only is null || only.Contains(p.song.id)))
+                    foreach (var clash in plan.clashes) output.WriteLine($"{plan.song.id}: {clash}");
             output.WriteLine($"{plans.Count} songs read, {failures} refused");
             return failures + missing.Count > 0 ? 1 : 0;
         }
@@ -96,11 +101,11 @@ public sealed class Builder(string root, TextWriter output, TextWriter errors)
     private void PrintTable(IEnumerable<SongReport> reports, List<CatalogueEntry> order, Dictionary<string, SongBuild.Plan> plans)
     {
         output.WriteLine();
-        output.WriteLine("| # | id | title | artist | tempo | length | taps | taps/s | notes | min gap | peak dB | loudness dB | lead vs mix dB | longest quiet | on/off | voices at end |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| # | id | title | artist | tempo | length | taps | taps/s | notes | min gap | off-chord | peak dB | loudness dB | lead vs mix dB | longest quiet | on/off | voices at end |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in reports.OrderBy(r => order.FindIndex(e => e.id == r.id)))
             output.WriteLine($"| {order.FindIndex(e => e.id == r.id) + 1} | {r.id} | {r.title} | {plans[r.id].song.artist} | {r.tempo:0} | " +
-                             $"{r.seconds:0.0} s | {r.taps} | {r.taps / r.seconds:0.00} | {r.notes} | {r.minGap:0.000} | {r.peakDb:0.0} | {r.loudnessDb:0.0} | {r.leadDb:0.0} | " +
+                             $"{r.seconds:0.0} s | {r.taps} | {r.taps / r.seconds:0.00} | {r.notes} | {r.minGap:0.000} | {r.offChord:P0} | {r.peakDb:0.0} | {r.loudnessDb:0.0} | {r.leadDb:0.0} | " +
                              $"{r.longestQuiet:0.00} s | {r.noteOns}/{r.noteOffs} | {r.voicesAtEnd} |");
     }
 }

@@ -7,7 +7,7 @@ namespace Quorvel.ContentBuilder;
 
 /// <summary>Figures of one built song, for the builder's table and the README.</summary>
 public sealed record SongReport(string id, string title, double tempo, double seconds, int notes, int taps,
-    double minGap, double peakDb, double loudnessDb, double leadDb, double longestQuiet, int noteOns, int noteOffs, int voicesAtEnd);
+    double minGap, double offChord, double peakDb, double loudnessDb, double leadDb, double longestQuiet, int noteOns, int noteOffs, int voicesAtEnd);
 
 /// <summary>
 /// Turns one song source into its shipped files: the audio (rendered, levelled, encoded to Ogg Vorbis), the note
@@ -21,19 +21,21 @@ public static class SongBuild
     public const double MinSeconds = 60, MaxSeconds = 150;
     public const int MinTaps = 60;
 
-    public sealed record Plan(Song song, List<NoteEvent> events, List<Tap> taps);
+    public sealed record Plan(Song song, List<NoteEvent> events, List<Tap> taps, double offChord, List<string> clashes);
 
     /// <summary>Arranges the song and picks its tap line; a song that cannot ship fails with its file and line.</summary>
     public static Plan Prepare(Song song)
     {
-        var events = Arranger.Arrange(song);
+        var harmony = new List<Arranger.Harmony>();
+        var events = Arranger.Arrange(song, harmony);
         double seconds = song.musicSeconds;
         if (seconds < MinSeconds || seconds > MaxSeconds)
             throw new SongError(song.file, song.form[0].line, $"the form lasts {seconds:0.0} s; a song lasts {MinSeconds} to {MaxSeconds} s");
         var taps = TapLine.Pick(song, events);
         if (taps.Count < MinTaps)
             throw new SongError(song.file, song.form[0].line, $"the tap line has {taps.Count} taps; a song needs at least {MinTaps}");
-        return new Plan(song, events, taps);
+        double offChord = HarmonyCheck.Check(song, events, harmony, out var clashes);
+        return new Plan(song, events, taps, offChord, clashes);
     }
 
     public static List<SynthNote> ToSynth(Plan plan) =>
@@ -54,7 +56,7 @@ public static class SongBuild
         Loudness.FadeOut(audio, 1.0);
 
         var report = new SongReport(song.id, song.title, song.tempo, audio.seconds, plan.events.Count, plan.taps.Count,
-            plan.taps.Zip(plan.taps.Skip(1), (a, b) => b.time - a.time).DefaultIfEmpty(0).Min(),
+            plan.taps.Zip(plan.taps.Skip(1), (a, b) => b.time - a.time).DefaultIfEmpty(0).Min(), plan.offChord,
             Loudness.PeakDb(audio), Loudness.GatedDb(audio), leadDb, Loudness.LongestQuiet(audio, 0.5, song.musicSeconds),
             stats.noteOns, stats.noteOffs, stats.voicesAtEnd);
 

@@ -9,7 +9,11 @@ public sealed record NoteEvent(double start, double length, Part part, int key, 
 /// </summary>
 public static class Arranger
 {
-    public static List<NoteEvent> Arrange(Song song)
+    /// <summary>A chord as it sounds in the song, in quarter notes.</summary>
+    public sealed record Harmony(double start, double end, Chord chord);
+
+    /// <summary>The notes of the song in time order; <paramref name="harmony"/>, when given, receives every chord played.</summary>
+    public static List<NoteEvent> Arrange(Song song, List<Harmony>? harmony = null)
     {
         var events = new List<NoteEvent>();
         var humanise = new Random(StableSeed(song.id));
@@ -21,7 +25,7 @@ public static class Arranger
             foreach (var line in section.lines)
             {
                 var part = song.parts.First(p => p.name == line.part);
-                var ctx = new Context(song, section, part, line, offset, length, events, humanise);
+                var ctx = new Context(song, section, part, line, offset, length, events, humanise, harmony);
                 switch (line.style)
                 {
                     case "notes": ctx.Melody(); break;
@@ -44,7 +48,7 @@ public static class Arranger
     }
 
     private sealed class Context(Song song, Section section, Part part, SectionLine line, double offset, double length,
-        List<NoteEvent> events, Random humanise)
+        List<NoteEvent> events, Random humanise, List<Harmony>? harmony)
     {
         private const double Eps = 1e-6;
         private int[]? _lastVoicing;
@@ -127,6 +131,7 @@ public static class Arranger
                 var c = chords[i % chords.Count];
                 double len = Math.Min(c.beats, length - at);
                 Chord(c, at, len);
+                harmony?.Add(new Harmony(offset + at, offset + at + len, c));
                 at += len;
             }
         }
