@@ -22,6 +22,9 @@ public static class Arranger
         {
             var section = song.sections[name];
             double length = section.bars * song.barQuarters;
+            var drums = song.parts.FirstOrDefault(p => p.instrument.isDrums);
+            if (section.crash && drums is not null)
+                events.Add(new NoteEvent(offset, 0.25, drums, Instruments.DrumKeys["crash"], (int)Math.Round(108 * section.dynamics), false));
             foreach (var line in section.lines)
             {
                 var part = song.parts.First(p => p.name == line.part);
@@ -60,8 +63,16 @@ public static class Arranger
             if (key < part.instrument.low || key > part.instrument.high)
                 throw Error(sourceLine, $"note {Pitch.Name(key)} is out of range for {part.instrument.name} " +
                                         $"({Pitch.Name(part.instrument.low)} to {Pitch.Name(part.instrument.high)})");
-            int v = (int)Math.Round(velocity * section.dynamics) + humanise.Next(-4, 5);
+            int v = (int)Math.Round((velocity + (part.instrument.isDrums ? 0 : MetricAccent(at))) * section.dynamics) + humanise.Next(-4, 5);
             events.Add(new NoteEvent(offset + at, len, part, key, Math.Clamp(v, 1, 127), tap, accent));
+        }
+
+        /// <summary>A little weight on the bar line and the beats, a little less off the beat, so lines breathe.</summary>
+        private int MetricAccent(double at)
+        {
+            double inBar = at % song.barQuarters;
+            if (Math.Abs(inBar) < 1e-6) return 6;
+            return Math.Abs(inBar - Math.Round(inBar)) < 1e-6 ? 2 : -4;
         }
 
         private void TooLong(double used, string what) =>

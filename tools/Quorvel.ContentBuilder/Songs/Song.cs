@@ -42,6 +42,8 @@ public sealed class Section
     public required string name;
     public int bars;
     public float dynamics = 1f;
+    /// <summary>A crash cymbal marks the section's first beat.</summary>
+    public bool crash;
     public List<SectionLine> lines = new();
     public int line;
 }

@@ -252,10 +252,11 @@ public static class SongParser
             if (song.sections.ContainsKey(w[0])) throw Error($"section '{w[0]}' is defined twice");
             var s = new Section { name = w[0], bars = (int)Number(w[1], "bars"), line = line };
             if (s.bars < 1) throw Error("a section needs at least one bar");
-            for (int i = 2; i + 1 < w.Length; i += 2)
+            for (int i = 2; i < w.Length; i++)
             {
-                if (w[i] != "dyn") throw Error($"unknown section option '{w[i]}'");
-                s.dynamics = (float)Number(w[i + 1], "dyn");
+                if (w[i] == "crash") { s.crash = true; continue; }
+                if (w[i] != "dyn" || i + 1 >= w.Length) throw Error($"unknown section option '{w[i]}'");
+                s.dynamics = (float)Number(w[++i], "dyn");
             }
             song.sections[s.name] = s;
             _continue = l => SectionLine(s, l);

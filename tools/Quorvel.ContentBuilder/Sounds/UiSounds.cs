@@ -59,13 +59,18 @@ public static class UiSounds
         return Play(font, 1.5, notes.ToArray());
     }
 
-    /// <summary>A low drum hit with the top rolled off: a muffled thump.</summary>
+    /// <summary>A low drum hit with the top rolled off, dying away quickly: a muffled thump.</summary>
     private static StereoBuffer Thump(SoundFont font)
     {
-        var a = Play(font, 0.45, (0, Taiko, 36, 120, 0.3));
-        var kick = SynthRenderer.Render(font, new[] { new ChannelSetup(9, 0, 120) }, new[] { new SynthNote(0, 0.2, 9, 35, 127) }, 0.45).audio;
+        var a = Play(font, 0.38, (0, Taiko, 36, 120, 0.25));
+        var kick = SynthRenderer.Render(font, new[] { new ChannelSetup(9, 0, 120) }, new[] { new SynthNote(0, 0.2, 9, 35, 127) }, 0.38).audio;
         for (int i = 0; i < a.frames; i++) { a.left[i] += kick.left[i]; a.right[i] += kick.right[i]; }
         LowPass(a, 380);
+        for (int i = 0; i < a.frames; i++)
+        {
+            float decay = (float)Math.Exp(-i / (0.09 * StereoBuffer.SampleRate));
+            a.left[i] *= decay; a.right[i] *= decay;
+        }
         return a;
     }
 
