@@ -71,6 +71,25 @@ public class SongsBuilderTests : GameTest
     }
 
     [Fact]
+    public void A_harmony_line_takes_a_chord_tone_a_third_to_a_sixth_under_each_melody_note()
+    {
+        var song = Parse(Good.Replace("section intro 2", "part harm clarinet\nsection intro 2").Replace("  drums beat", "  drums beat\n  harm  below lead"));
+        var harmony = new List<Arranger.Harmony>();
+        var events = Arranger.Arrange(song, harmony);
+        var lead = events.Where(e => e.part.name == "lead").ToList();
+        var harm = events.Where(e => e.part.name == "harm").ToList();
+        Assert.Equal(lead.Count, harm.Count);
+        foreach (var (m, h) in lead.Zip(harm))
+        {
+            Assert.Equal(m.start, h.start);
+            Assert.InRange(m.key - h.key, 3, 9);
+            var chord = harmony.Last(c => c.start <= h.start && h.start < c.end).chord;
+            Assert.Contains(h.key % 12, chord.tones);
+            Assert.False(h.tapCandidate);
+        }
+    }
+
+    [Fact]
     public void Crowded_onsets_give_way_to_the_beat_and_to_accents()
     {
         var song = Parse(Good);

@@ -16,6 +16,7 @@ public static class Arranger
     public static List<NoteEvent> Arrange(Song song, List<Harmony>? harmony = null)
     {
         var events = new List<NoteEvent>();
+        var chords = harmony ?? new List<Harmony>();
         var humanise = new Random(StableSeed(song.id));
         double offset = 0;
         foreach (var (name, _) in song.form)
@@ -25,14 +26,16 @@ public static class Arranger
             var drums = song.parts.FirstOrDefault(p => p.instrument.isDrums);
             if (section.crash && drums is not null)
                 events.Add(new NoteEvent(offset, 0.25, drums, Instruments.DrumKeys["crash"], (int)Math.Round(108 * section.dynamics), false));
-            foreach (var line in section.lines)
+            // Harmony lines follow another part, so they come after everything else of the section.
+            foreach (var line in section.lines.OrderBy(l => l.style == "below" ? 1 : 0))
             {
                 var part = song.parts.First(p => p.name == line.part);
-                var ctx = new Context(song, section, part, line, offset, length, events, humanise, harmony);
+                var ctx = new Context(song, section, part, line, offset, length, events, humanise, chords);
                 switch (line.style)
                 {
                     case "notes": ctx.Melody(); break;
                     case "groove": ctx.Drums(); break;
+                    case "below": ctx.Below(); break;
                     default: ctx.Accompany(); break;
                 }
             }
@@ -51,7 +54,7 @@ public static class Arranger
     }
 
     private sealed class Context(Song song, Section section, Part part, SectionLine line, double offset, double length,
-        List<NoteEvent> events, Random humanise, List<Harmony>? harmony)
+        List<NoteEvent> events, Random humanise, List<Harmony> harmony)
     {
         private const double Eps = 1e-6;
         private int[]? _lastVoicing;
@@ -130,6 +133,26 @@ public static class Arranger
             }
         }
 
+        /// <summary>
+        /// A second voice under another part: each of its notes in the section gets the highest tone of the
+        /// sounding chord a third to a sixth below it.
+        /// </summary>
+        public void Below()
+        {
+            if (line.items.Count != 1) throw Error(line.line, $"'below' follows one part, not {line.items.Count}");
+            var lead = song.parts.FirstOrDefault(p => p.name == line.items[0]) ?? throw Error(line.line, $"unknown part '{line.items[0]}'");
+            var notes = events.Where(e => e.part == lead && e.start >= offset - 1e-9 && e.start < offset + length - 1e-9).ToList();
+            foreach (var e in notes)
+            {
+                var chord = harmony.LastOrDefault(h => h.start <= e.start + 1e-9 && e.start < h.end - 1e-9);
+                if (chord is null) continue;
+                int key = e.key - 3;
+                while (key > e.key - 10 && !chord.chord.tones.Contains(((key % 12) + 12) % 12)) key--;
+                if (key <= e.key - 10) continue;
+                Add(e.start - offset, e.length, key, 76, false, line.line);
+            }
+        }
+
         public void Accompany()
         {
             var progressions = Expand(n => song.progressions.GetValueOrDefault(n), "progression");
@@ -142,7 +165,7 @@ public static class Arranger
                 var c = chords[i % chords.Count];
                 double len = Math.Min(c.beats, length - at);
                 Chord(c, at, len);
-                harmony?.Add(new Harmony(offset + at, offset + at + len, c));
+                harmony.Add(new Harmony(offset + at, offset + at + len, c));
                 at += len;
             }
         }

@@ -12,7 +12,7 @@ public static class SongParser
     public static readonly HashSet<string> ChordStyles = new()
     {
         "block", "arp", "arp16", "broken", "pulse", "pulse4", "offbeat", "waltz", "alberti",
-        "root", "root8", "hold", "fifth", "walk", "octave",
+        "root", "root8", "hold", "fifth", "walk", "octave", "below",
     };
 
     public static Song ParseFile(string path) =>
