@@ -57,6 +57,8 @@ public static class Arranger
         List<NoteEvent> events, Random humanise, List<Harmony> harmony)
     {
         private const double Eps = 1e-6;
+        private static readonly HashSet<int> Ticking = new[] { "hat", "pedal", "ohat", "ride", "tamb", "cabasa", "shaker", "triangle" }
+            .Select(n => Instruments.DrumKeys[n]).ToHashSet();
         private int[]? _lastVoicing;
 
         private SongError Error(int at, string problem) => new(song.file, at, problem);
@@ -127,6 +129,8 @@ public static class Arranger
                         char c = steps[i];
                         if (c == '-' || c == '.') continue;
                         int vel = c == 'X' ? 118 : c == 'o' ? 52 : 92;
+                        // Cymbals and shakers that tick through the bar sit under the kick and the snare.
+                        if (Ticking.Contains(key)) vel = vel * 3 / 4;
                         Add(bar * song.barQuarters + i * step, Math.Min(step, 0.25), key, vel, c == 'X', laneLine, c == 'X');
                     }
                 }
