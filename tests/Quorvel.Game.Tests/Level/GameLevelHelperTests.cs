@@ -24,6 +24,18 @@ public class GameLevelHelperTests : GameTest
         Assert.Equal(3.5f, GameLevelHelper.GetAutoCorrect(0));
     }
 
+    [Theory]
+    [InlineData(2f, 14f, 24f)]
+    [InlineData(0.5f, 3.5f, 24f)]
+    [InlineData(0f, 0f, 12f)] // a zero scale flattens every level: the value stays at its minimum
+    public void Level_scale_scales_levels_but_cancels_out_of_totals(float scale, float level7, float jumps7)
+    {
+        GameUIManager.UserData = new UserData();
+        GameUIManager.GameConfig!.levelScale = scale;
+        Assert.Equal(level7, GameLevelHelper.GetLevelByIndex(7), 4);
+        Assert.Equal(jumps7, MathF.Round(GameLevelHelper.GetMaxValueByIndex(7, 12, 48)));
+    }
+
     [Fact]
     public void A_lost_level_pattern_is_rebuilt()
     {

@@ -65,8 +65,9 @@ public class MidiToGameTests : GameTest
     [Fact]
     public void Road_is_pairs_of_straight_and_turn_steps_that_zigzag_and_keep_direction_on_jumps()
     {
-        var notes = SongNotes();
-        var steps = MidiToGame.MidiToStepsCodev1(notes, 20, Speed, MinSpeed)!;
+        GameLevelHelper.Active = false;
+        MidiToGame.minSpeed = 0.12f;
+        var steps = MidiToGame.MidiToStepsCodev1(SongNotes(), 20, Speed, MinSpeed)!;
 
         Assert.Equal(0, steps.Count % 2);
         Assert.Equal(KeptTimes(steps)[0], steps[0].atTime);
@@ -119,6 +120,27 @@ public class MidiToGameTests : GameTest
             Assert.Contains(logLines, l => l.StartsWith("----[Game Level] NEWEST Level: ")
                 && l.EndsWith($"  SMALL count: {steps.Count(s => s.isSmall)}  JUMP count: {steps.Count(s => s.isJump)}  CAM count: {steps.Count(s => s.isCamera)}"));
             Assert.Contains(logLines, l => l.StartsWith("Note: ") && l.Contains("\ndefault: 0.115   current: 0.115"));
+        }
+    }
+
+    [Fact]
+    public void Conversion_reads_the_profile_and_resets_the_narrow_distance()
+    {
+        GameUIManager.UserData = new UserData();
+        GameUIManager.GameConfig!.minDistanceForSmallRoad = 6f;
+        GameUIManager.GameConfig.pointStar = new[] { 50, 100, 100 };
+        GameUIManager.curStage = new Stage { numb = 7 };
+        GameUIManager.curTrack = new Track { name = "Tide", level = 4 };
+
+        var steps = MidiToGame.MidiToStepsCodev1(SongNotes(), 20, Speed, MinSpeed);
+
+        Assert.NotNull(steps);
+        Assert.Equal(3f, GameUIManager.GameConfig.minDistanceForSmallRoad);
+        Assert.Equal(0.14080f, MidiToGame.NoteThreshold(45f, MinSpeed, MidiToGame.MsPerNote(Speed)), 5);
+        lock (logLines)
+        {
+            Assert.Contains(logLines, l => l.StartsWith("[Stage 07] minStep: ") && l.EndsWith(" - Tide"));
+            Assert.Contains(logLines, l => l.StartsWith("----[Game Level] NEWEST Level: 4  SMALL count: "));
         }
     }
 
