@@ -70,7 +70,7 @@ public static partial class MidiToGame
     internal static float NoteThreshold(float progress, float minSpeed, float msPerNoteByPlayer)
     {
         float m = MsPerNote(minSpeed);
-        float s = LevelConfig.GetTimeLevelPerStarPoint(progress);
+        float s = GameUIManager.GetTimeLevelPerStarPoint(progress);
         return m + (float)((float)(s * (float)(msPerNoteByPlayer - m)) * 0.01f);
     }
 

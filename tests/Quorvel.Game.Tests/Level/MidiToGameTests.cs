@@ -8,6 +8,9 @@ public class MidiToGameTests : GameTest
     private const float Speed = 0.145f;
     private const float MinSpeed = 0.1f;
 
+    /// <summary>A fresh profile: the default configuration's star bands shape the thinning.</summary>
+    public MidiToGameTests() => GameUIManager.UserData = new UserData();
+
     [Theory]
     [InlineData(10f, 0.14080f)]
     [InlineData(29.9f, 0.14080f)]
@@ -126,7 +129,6 @@ public class MidiToGameTests : GameTest
     [Fact]
     public void Conversion_reads_the_profile_and_resets_the_narrow_distance()
     {
-        GameUIManager.UserData = new UserData();
         GameUIManager.GameConfig!.minDistanceForSmallRoad = 6f;
         GameUIManager.GameConfig.pointStar = new[] { 50, 100, 100 };
         GameUIManager.curStage = new Stage { numb = 7 };
