@@ -12,6 +12,7 @@ public sealed class StepConversionBench : IBench
     public void Run(string[] args)
     {
         Log.toConsole = false;
+        ShippedSongs();
         foreach (int minutes in new[] { 150, 300, 600 })
         {
             var notes = SyntheticSong(minutes);
@@ -19,6 +20,16 @@ public sealed class StepConversionBench : IBench
             Console.WriteLine($"synthetic {minutes / 60.0:0.0} min, {notes.Count} notes: {Measure.Format(m)}, "
                 + $"{m.median / notes.Count:0.000} us per note");
         }
+    }
+
+    /// <summary>The shipped note files; timing them needs the note extraction, which this branch does not have yet.</summary>
+    private static void ShippedSongs()
+    {
+        var folder = Path.Combine(AppPaths.contentDirectory, "tracks");
+        int files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.mid").Length : 0;
+        Console.WriteLine(files == 0
+            ? $"shipped songs: no note files in {folder}, skipped"
+            : $"shipped songs: {files} note files in {folder}, skipped until note extraction is available here");
     }
 
     /// <summary>Eight notes per second with a rhythm of short and long gaps, some too close to keep.</summary>
