@@ -17,8 +17,23 @@ public static class AtomicFile
                 fs.Flush(true);
             }
             if (backupPath is not null && File.Exists(path))
-                File.Copy(path, backupPath, true);
+                CopyAtomically(path, backupPath, dir);
             File.Move(tmp, path, true);
+        }
+        finally
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+        }
+    }
+
+    /// <summary>Copies through a temporary file too, so an interrupted copy never leaves a torn backup.</summary>
+    private static void CopyAtomically(string from, string to, string dir)
+    {
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(to)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            File.Copy(from, tmp, true);
+            File.Move(tmp, to, true);
         }
         finally
         {

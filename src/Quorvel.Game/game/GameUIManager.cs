@@ -84,6 +84,8 @@ public partial class GameUIManager : Component
     public static void ResetStatics()
     {
         OnGameStatusChanged = null;
+        onStageViewRefill = null;
+        onStageListRefill = null;
         easyMode = false;
         installVersion = 0;
         buildVersion = 0;
