@@ -95,6 +95,20 @@ public class MidiToGameTests : GameTest
     }
 
     [Fact]
+    public void No_jump_lands_on_a_narrow_stretch()
+    {
+        // Every gap is long enough for both, so the narrow stretches must push the jumps aside.
+        var notes = Enumerable.Range(1, 40).Select(i => new NoteData { atTime = i * 2f }).ToList();
+        var steps = MidiToGame.MidiToStepsCodev1(notes, 45, Speed, MinSpeed)!;
+
+        var turns = steps.Where((_, i) => i % 2 == 1).ToList();
+        var straights = steps.Where((_, i) => i % 2 == 0).ToList();
+        Assert.True(turns.Count(t => t.isJump) > 10 && straights.Count(s => s.isSmall) > 10);
+        for (int i = 0; i + 1 < turns.Count; i++)
+            Assert.False(turns[i].isJump && straights[i + 1].isSmall, $"jump at {turns[i].atTime} into a narrow stretch");
+    }
+
+    [Fact]
     public void Two_runs_differ_only_in_the_diagonal_choices()
     {
         var notes = SongNotes();
