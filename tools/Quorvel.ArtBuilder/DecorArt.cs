@@ -132,23 +132,25 @@ public static class DecorArt
         Bubble(c, 0.25f, 0.35f, 0.05f);
     }
 
-    public static void Leaf(SKCanvas c, float size, float turn)
+    public static void Leaf(SKCanvas c, float size, float turn, bool tintable = false)
     {
         c.Save();
         c.RotateDegrees(turn);
         // A maple-like leaf: a star of five rounded lobes.
-        var fill = Linear(new SKPoint(-size, -size), new SKPoint(size, size), Hex("#E2662E"), Hex("#F0A431"));
+        var fill = tintable
+            ? Fill(SKColors.White)
+            : Linear(new SKPoint(-size, -size), new SKPoint(size, size), Hex("#E2662E"), Hex("#F0A431"));
         c.Save(); c.Scale(1, -1);
         Ink.SoftStar(c, 0, 0, size, fill, 0.16f);
         c.Restore();
         fill.Dispose();
-        using var vein = Stroke(Hex("#9E3A1A").WithAlpha(0.75f), 0.018f, SKStrokeCap.Round);
+        using var vein = Stroke(tintable ? Hex("#B0B0B0") : Hex("#9E3A1A").WithAlpha(0.75f), size * 0.045f, SKStrokeCap.Round);
         for (int i = 0; i < 5; i++)
         {
             double a = Math.PI / 2 + i * 2 * Math.PI / 5;
             c.DrawLine(0, 0, (float)Math.Cos(a) * size * 0.75f, (float)Math.Sin(a) * size * 0.75f, vein);
         }
-        using var stem = Stroke(Hex("#7A3418"), 0.025f, SKStrokeCap.Round);
+        using var stem = Stroke(tintable ? Hex("#D0D0D0") : Hex("#7A3418"), size * 0.06f, SKStrokeCap.Round);
         c.DrawLine(0, 0, 0, -size * 1.15f, stem);
         c.Restore();
     }

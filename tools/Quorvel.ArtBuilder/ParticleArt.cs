@@ -44,7 +44,7 @@ public static class ParticleArt
             using var shine = Fill(SKColors.White);
             c.DrawCircle(-0.32f, 0.34f, 0.16f, shine);
         });
-        One("leaf", S, c => DecorArt.Leaf(c, 0.8f, 0));
+        One("leaf", S, c => DecorArt.Leaf(c, 0.75f, 0, tintable: true));
         One("dot", S, c =>
         {
             using var p = Radial(new SKPoint(0, 0), 1f, [SKColors.White, SKColors.White.WithAlpha(0.6f), SKColors.White.WithAlpha(0)], [0, 0.45f, 1f]);
