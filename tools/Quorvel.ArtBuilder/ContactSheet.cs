@@ -11,7 +11,7 @@ public static class ContactSheet
     public static void Write(string root)
     {
         var content = Path.Combine(root, "content");
-        const int themeH = 1250, coverH = 540, charH = 420, iconH = 760, uiH = 420;
+        const int themeH = 1250, coverH = 540, charH = 420, iconH = 760, uiH = 640;
         int H = 120 + themeH + coverH + charH + iconH + uiH + 40;
         using var bmp = SpriteFile.Render(W, H, c =>
         {
@@ -42,19 +42,34 @@ public static class ContactSheet
             c.Save();
             c.ClipRoundRect(new SKRoundRect(area, 28), antialias: true);
             sample.Background(c, area);
-            c.Translate(area.MidX - 40, area.Bottom - 60);
+            c.Save();
+            c.Translate(area.Left + 150, area.Bottom - 60);
             sample.Draw(c);
+            c.Restore();
+            // Every piece on its own, two columns down the right side.
+            string[] pieces = ["normal_0", "normal_1", "conner_0", "conner_1", "conner_2", "conner_3", "jump_start", "jump_end",
+                "small_start", "small_center_0", "small_end", "action", "start", "body", "trash_0", "trash_1"];
+            for (int k = 0; k < pieces.Length; k++)
+            {
+                float px = area.Right - 250 + k % 2 * 120, py = area.Top + 30 + k / 2 * 140;
+                using var tile = Fill(SKColors.Black.WithAlpha(0.18f));
+                c.DrawRoundRect(px, py, 110, 110, 16, 16, tile);
+                FitPicture(c, Path.Combine(content, "Maps", s.id, $"{s.id}_{pieces[k]}.png"), px + 8, py + 8, 94, 94);
+            }
             c.Restore();
             Typefaces.Text(c, s.title.ToUpperInvariant(), x0, top + 40, 36, SKColors.White, true, spacing: 2);
         }
     }
 
-    private static void Picture(SKCanvas c, string file, float x, float y, float w, float h)
+    /// <summary>A picture scaled to fit the box, keeping its shape, centred.</summary>
+    private static void FitPicture(SKCanvas c, string file, float x, float y, float w, float h)
     {
         using var bmp = SKBitmap.Decode(file);
+        float k = Math.Min(w / bmp.Width, h / bmp.Height);
+        float dw = bmp.Width * k, dh = bmp.Height * k;
         using var img = SKImage.FromBitmap(bmp);
         using var paint = new SKPaint { IsAntialias = true };
-        c.DrawImage(img, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        c.DrawImage(img, new SKRect(x + (w - dw) / 2, y + (h - dh) / 2, x + (w + dw) / 2, y + (h + dh) / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
     }
 
     private static void Section(SKCanvas c, string title, float y) =>
@@ -67,7 +82,7 @@ public static class ContactSheet
         for (int i = 0; i < names.Length; i++)
         {
             float x = 60 + i * 300;
-            Picture(c, Path.Combine(content, names[i] + ".png"), x, top + 80, 270, 360);
+            FitPicture(c, Path.Combine(content, names[i] + ".png"), x, top + 80, 270, 360);
             Label(c, i < Themes_.Length ? Themes_[i].id : "(coming soon)", x, top + 480, 28);
         }
         float px = 60 + names.Length * 300 + 40;
@@ -78,7 +93,7 @@ public static class ContactSheet
             float x = px + i % 5 * 130, y = top + 140 + i / 5 * 140;
             using var tile = Fill(Hex("#2A2140"));
             c.DrawRoundRect(x, y, 116, 116, 18, 18, tile);
-            Picture(c, Path.Combine(content, "Particles", parts[i] + ".png"), x + 14, y + 14, 88, 88);
+            FitPicture(c, Path.Combine(content, "Particles", parts[i] + ".png"), x + 14, y + 14, 88, 88);
         }
     }
 
@@ -91,7 +106,7 @@ public static class ContactSheet
             float x = 60 + i * 255;
             using var tile = Radial(new SKPoint(x + 115, top + 195), 150, [Hex("#3A2C5E"), Hex("#1A1426")]);
             c.DrawRoundRect(x, top + 80, 230, 230, 30, 30, tile);
-            Picture(c, Path.Combine(content, "Characters", ids[i], "icon.png"), x + 15, top + 95, 200, 200);
+            FitPicture(c, Path.Combine(content, "Characters", ids[i], "icon.png"), x + 15, top + 95, 200, 200);
             Label(c, ids[i], x + 10, top + 350, 28);
         }
     }
@@ -119,7 +134,7 @@ public static class ContactSheet
     private static void Ui(SKCanvas c, string content, float top)
     {
         Section(c, "STAR RANKS, PANELS, BUTTONS", top);
-        for (int r = 0; r <= 3; r++) Picture(c, Path.Combine(content, "UI", $"rank_{r}.png"), 60 + r * 300, top + 90, 270, 96);
+        for (int r = 0; r <= 3; r++) FitPicture(c, Path.Combine(content, "UI", $"rank_{r}.png"), 60 + r * 300, top + 90, 270, 96);
         string ui = Path.Combine(content, "UI");
         // A popup card put together from the pieces, tinted as the screens tint them.
         float x = 1300, y = top + 80;
@@ -138,10 +153,18 @@ public static class ContactSheet
         for (int i = 0; i < pieces.Length; i++)
         {
             float px = 60 + i * 165, py = top + 230;
-            Picture(c, Path.Combine(ui, pieces[i] + ".png"), px, py, 120, 120);
+            FitPicture(c, Path.Combine(ui, pieces[i] + ".png"), px, py, 120, 120);
             Typefaces.Text(c, pieces[i], px + 60, py + 150, 20, SKColors.White.WithAlpha(0.6f), false, SKTextAlign.Center);
         }
-        Picture(c, Path.Combine(ui, "splash.png"), 1980, top - 60, 270, 480);
+        string[] prizes = ["gift_box", "rays", "unlock_badge", "glow"];
+        for (int i = 0; i < prizes.Length; i++)
+        {
+            float px = 60 + i * 260, py = top + 420;
+            using var tile = Fill(Hex("#2A2140"));
+            c.DrawRoundRect(px, py, 200, 200, 24, 24, tile);
+            FitPicture(c, Path.Combine(ui, prizes[i] + ".png"), px + 10, py + 10, 180, 180);
+        }
+        FitPicture(c, Path.Combine(ui, "splash.png"), 1980, top + 40, 320, 569);
     }
 
     private static ThemeStyle[] Themes_ => Quorvel.ArtBuilder.Themes.all;

@@ -11,6 +11,7 @@ CharacterWriter.WriteAll(files, content);
 IconAtlas.Write(content);
 UiArt.WriteAll(files);
 SplashArt.WriteAll(files);
+PrizeArt.WriteAll(files);
 ContactSheet.Write(root);
 Console.WriteLine($"art: {files.written.Count} pictures written under {content}");
 

@@ -86,6 +86,23 @@ public static class RoadPaint
         c.Restore();
     }
 
+    /// <summary>
+    /// A road through the given points with a soft halo around it and a ring on each bend, as the pictures of a
+    /// theme (cover, splash) show it.
+    /// </summary>
+    public static void Scene(SKCanvas c, (float x, float y)[] road, ThemeStyle s, float haloAlpha, float haloWidth)
+    {
+        using (var halo = Stroke(s.rim.WithAlpha(haloAlpha), haloWidth))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, haloWidth * 0.12f);
+            using var hp = Line(road);
+            c.DrawPath(hp, halo);
+        }
+        using (var path = Line(road)) Along(c, path, 1f, s);
+        using var ring = Stroke(s.surface == Surface.Neon ? s.mark : s.rim, 0.05f);
+        foreach (var (x, y) in road.Skip(1).SkipLast(1)) c.DrawCircle(x, y, 0.17f, ring);
+    }
+
     public static SKPath Line(params (float x, float y)[] pts)
     {
         var p = new SKPath();

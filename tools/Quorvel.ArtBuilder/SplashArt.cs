@@ -34,18 +34,7 @@ public static class SplashArt
         c.Scale(u, -u);
         const float d = 0.7071f;
         (float, float)[] road = [(0, 0), (0, 2.4f), (1.8f * d, 2.4f + 1.8f * d), (1.8f * d, 4.2f), (1.8f * d - 2.6f * d, 4.2f + 2.6f * d), (1.8f * d - 2.6f * d, 7.2f)];
-        using (var halo = Stroke(s.rim.WithAlpha(0.4f), 1.5f))
-        {
-            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.2f);
-            using var hp = RoadPaint.Line(road);
-            c.DrawPath(hp, halo);
-        }
-        using (var path = RoadPaint.Line(road)) RoadPaint.Along(c, path, 1f, s);
-        foreach (var (x, y) in road.Skip(1).Take(4))
-        {
-            using var ring = Stroke(s.mark, 0.05f);
-            c.DrawCircle(x, y, 0.17f, ring);
-        }
+        RoadPaint.Scene(c, road, s, 0.4f, 1.5f);
         c.Save(); c.Translate(-2.9f, 1.6f); DecorArt.Draw(c, Decor.Crystal, s); c.Restore();
         c.Save(); c.Translate(2.8f, 5.2f); c.Scale(0.8f); DecorArt.Draw(c, Decor.Pylon, s); c.Restore();
         var (bx, by) = road[^1];

@@ -85,18 +85,7 @@ public static class ThemeWriter
         const float d = 0.7071f;
         (float, float)[] road = [(-0.6f, -0.2f), (-0.6f, 1.6f), (-0.6f + 1.6f * d, 1.6f + 1.6f * d), (-0.6f + 1.6f * d, 4.3f),
             (-0.6f + 1.6f * d - 2.2f * d, 4.3f + 2.2f * d), (-0.6f + 1.6f * d - 2.2f * d, 8.5f)];
-        using (var halo = Stroke(s.rim.WithAlpha(s.surface == Surface.Neon ? 0.45f : 0.18f), 1.4f))
-        {
-            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.15f);
-            using var hp = RoadPaint.Line(road);
-            c.DrawPath(hp, halo);
-        }
-        using (var path = RoadPaint.Line(road)) RoadPaint.Along(c, path, 1f, s);
-        foreach (var (x, y) in road.Skip(1).Take(4))
-        {
-            using var ring = Stroke(s.surface == Surface.Neon ? s.mark : s.rim, 0.05f);
-            c.DrawCircle(x, y, 0.17f, ring);
-        }
+        RoadPaint.Scene(c, road, s, s.surface == Surface.Neon ? 0.45f : 0.18f, 1.4f);
         c.Save(); c.Translate(1.9f, 1.4f); DecorArt.Draw(c, s.decor[0], s); c.Restore();
         c.Save(); c.Translate(-2.0f, 3.6f); c.Scale(0.8f); DecorArt.Draw(c, s.decor[1], s); c.Restore();
         c.Save(); c.Translate(1.8f, 6.3f); c.Scale(0.7f); DecorArt.Draw(c, s.decor[0], s); c.Restore();
