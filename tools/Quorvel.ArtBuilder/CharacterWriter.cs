@@ -34,7 +34,7 @@ public static class CharacterWriter
                 ["spin"] = dir + "spin",
                 ["shadow"] = dir + "shadow",
                 ["icon"] = dir + "icon",
-                ["trail"] = new JsonArray(ThemeWriter.Html(s.trailStart), ThemeWriter.Html(s.trailEnd.WithAlpha(0))),
+                ["trail"] = new JsonArray(ThemeWriter.Html(s.trailStart), ThemeWriter.Html(s.trailEnd)),
                 ["light"] = ThemeWriter.Html(s.dark),
             });
         }
