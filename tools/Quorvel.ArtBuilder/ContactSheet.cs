@@ -11,8 +11,8 @@ public static class ContactSheet
     public static void Write(string root)
     {
         var content = Path.Combine(root, "content");
-        const int themeH = 1250, coverH = 540, charH = 420, iconH = 760, uiH = 640;
-        int H = 120 + themeH + coverH + charH + iconH + uiH + 40;
+        const int themeH = 1250, coverH = 540, charH = 420, iconH = 760, uiH = 640, playH = 1000;
+        int H = 120 + themeH + coverH + charH + iconH + uiH + playH + 40;
         using var bmp = SpriteFile.Render(W, H, c =>
         {
             c.Clear(Hex("#101016"));
@@ -22,7 +22,10 @@ public static class ContactSheet
             Covers(c, content, y); y += coverH;
             CharactersRow(c, content, y); y += charH;
             Icons(c, content, y); y += iconH;
-            Ui(c, content, y);
+            Ui(c, content, y); y += uiH;
+            Section(c, "IN PLAY", y);
+            for (int i = 0; i < Themes_.Length; i++)
+                PlayMock.Draw(c, content, Themes_[i], Quorvel.ArtBuilder.Characters.all[i * 2 % Quorvel.ArtBuilder.Characters.all.Length], SKRect.Create(60 + i * 580, y + 90, 500, 889));
         });
         SpriteFile.Save(bmp, Path.Combine(root, "docs", "contact-sheet.png"));
     }
@@ -48,7 +51,7 @@ public static class ContactSheet
             c.Restore();
             // Every piece on its own, two columns down the right side.
             string[] pieces = ["normal_0", "normal_1", "conner_0", "conner_1", "conner_2", "conner_3", "jump_start", "jump_end",
-                "small_start", "small_center_0", "small_end", "action", "start", "body", "trash_0", "trash_1"];
+                "small_start", "small_center_0", "small_end", "action", "start", "trash_0", "trash_1"];
             for (int k = 0; k < pieces.Length; k++)
             {
                 float px = area.Right - 250 + k % 2 * 120, py = area.Top + 30 + k / 2 * 140;

@@ -17,7 +17,6 @@ public sealed class RoadPieces(SpriteFile files, ThemeStyle s)
     public void WriteAll()
     {
         for (int v = 0; v < 2; v++) Straight(v);
-        Body();
         // Bend order as the pieces take them: up→up-left, up-left→up, up→up-right, up-right→up.
         const float d = 0.35355f;
         Bend(0, (0, -0.5f), (-d, d));
@@ -102,18 +101,6 @@ public sealed class RoadPieces(SpriteFile files, ThemeStyle s)
         }
     }
 
-    /// <summary>The soft band under a straight (shadow on light themes, glow on the night theme), scaled along it.</summary>
-    private void Body()
-    {
-        Write("body", Unit * 3 / 2, Unit, 0f, c =>
-        {
-            var tone = s.surface == Surface.Neon ? s.rim.WithAlpha(0.45f) : SKColors.Black.WithAlpha(0.22f);
-            using var p = Linear(new SKPoint(-0.75f, 0), new SKPoint(0.75f, 0),
-                tone.WithAlpha(0), tone, tone, tone.WithAlpha(0));
-            c.DrawRect(-0.75f, -0.01f, 1.5f, 1.02f, p);
-        });
-    }
-
     private void Bend(int index, (float x, float y) from, (float x, float y) to)
     {
         Write($"conner_{index}", Unit * 3 / 2, Unit * 3 / 2, 0.5f, c =>
@@ -171,7 +158,7 @@ public sealed class RoadPieces(SpriteFile files, ThemeStyle s)
     private void Chevron(SKCanvas c, float y, SKColor color, float width)
     {
         using var p = Stroke(color, width, SKStrokeCap.Round);
-        using var path = RoadPaint.Line((-0.2f, y - 0.1f), (0, y + 0.06f), (0.2f, y - 0.1f));
+        using var path = RoadPaint.Line((-0.16f, y - 0.07f), (0, y + 0.05f), (0.16f, y - 0.07f));
         c.DrawPath(path, p);
     }
 
@@ -183,8 +170,9 @@ public sealed class RoadPieces(SpriteFile files, ThemeStyle s)
             using var line = RoadPaint.Line((0, -0.7f), (0, 0.5f));
             RoadPaint.Along(c, line, 1f, s);
             var tone = s.surface == Surface.Neon ? s.mark : s.rim;
-            Chevron(c, -0.22f, tone.WithAlpha(0.55f), 0.06f);
-            Chevron(c, 0.08f, tone, 0.07f);
+            // Below the step marker, which sits on the step point.
+            Chevron(c, -0.42f, tone.WithAlpha(0.55f), 0.05f);
+            Chevron(c, -0.25f, tone, 0.06f);
             using var lip = Fill(Mix(s.rim, SKColors.White, 0.5f));
             c.DrawRoundRect(-0.5f, 0.44f, 1f, 0.1f, 0.04f, 0.04f, lip);
         });

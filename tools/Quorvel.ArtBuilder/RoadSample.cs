@@ -57,7 +57,6 @@ public sealed class RoadSample(string contentRoot, ThemeStyle s, float unitPx)
         void Straight((float x, float y) dir, float a, float deg, bool narrow = false)
         {
             float sx = x + dir.x * 0.5f, sy = y + dir.y * 0.5f, e = a - 1;
-            Put(c, "body", sx, sy, deg, 0, e);
             if (narrow)
             {
                 Put(c, "small_center_0", sx + dir.x * 0.5f, sy + dir.y * 0.5f, deg, 0, e - 1);
