@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using SkiaSharp;
 using static Quorvel.ArtBuilder.Ink;
@@ -41,8 +40,7 @@ public static class CharacterWriter
         files.Write("Characters/random/icon", Icon, Icon, c => { Unit(c, Icon, Icon, 0.5f, 0.9f); Die(c); });
         files.Write("Characters/comingsoon/icon", Icon, Icon, c => { Unit(c, Icon, Icon, 0.5f, 0.9f); Silhouette(c); });
         list.Add(Special("comingsoon"));
-        var json = new JsonObject { ["characters"] = list }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(contentRoot, "Characters", "characters.json"), json + "\n");
+        JsonFile.Write(Path.Combine(contentRoot, "Characters", "characters.json"), new JsonObject { ["characters"] = list });
     }
 
     private static JsonObject Special(string id) => new() { ["id"] = id, ["icon"] = $"Characters/{id}/icon" };

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using SkiaSharp;
 
@@ -31,7 +30,6 @@ public static class IconAtlas
             }
         });
         SpriteFile.Save(bmp, Path.Combine(contentRoot, "Fonts", "icons.png"));
-        var json = new JsonObject { ["size"] = Cell, ["glyphs"] = list }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(contentRoot, "Fonts", "icons.json"), json + "\n");
+        JsonFile.Write(Path.Combine(contentRoot, "Fonts", "icons.json"), new JsonObject { ["size"] = Cell, ["glyphs"] = list });
     }
 }

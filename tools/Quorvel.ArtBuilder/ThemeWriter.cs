@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using SkiaSharp;
 using static Quorvel.ArtBuilder.Ink;
@@ -35,8 +34,7 @@ public static class ThemeWriter
         }
         files.Write("Maps/comingsoon_cover", CoverW, CoverH, ComingSoonCover);
         list.Add(new JsonObject { ["id"] = "", ["name"] = "", ["cover"] = "Maps/comingsoon_cover", ["valueToUnlock"] = 0 });
-        var json = new JsonObject { ["themes"] = list }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(contentRoot, "Maps", "themes.json"), json + "\n");
+        JsonFile.Write(Path.Combine(contentRoot, "Maps", "themes.json"), new JsonObject { ["themes"] = list });
     }
 
     public static string Html(SKColor c) => $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}{c.Alpha:X2}";
