@@ -53,6 +53,15 @@ public class ProfileCrashTests : GameTest
                     if (problem is not null) lock (failures) failures.Add($"worker {w}, kill {k}: {problem}");
                 }
             }
+            lock (LoadLock)
+            {
+                // the next save clears what the killed writers left half-written
+                AppPaths.dataDirectory = dir;
+                GameUIManager.UserData = StorageHelper.LoadData<UserData>(GameUIManager.UserDataFile);
+                GameUIManager.SaveUserData(false, false);
+                var left = Directory.GetFiles(dir, "*.tmp");
+                if (left.Length > 0) lock (failures) failures.Add($"worker {w}: {left.Length} temporary files left");
+            }
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
