@@ -93,7 +93,7 @@ public partial class GameUIManager
         StorageHelper.DeleteData(UserDataFile);
     }
 
-    /// <summary>The part of a profile that travels to a cloud copy; its name is the user's e-mail.</summary>
+    /// <summary>What of a profile travels to a cloud copy; its name is the user's e-mail.</summary>
     public static PlayerOnCloud ConvertToCloud(UserData user) => new()
     {
         id = user.id,
