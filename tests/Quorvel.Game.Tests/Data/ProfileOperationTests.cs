@@ -130,6 +130,22 @@ public class ProfileOperationTests : GameTest
     }
 
     [Fact]
+    public void A_stored_profile_with_empty_lists_and_configuration_gets_defaults()
+    {
+        var u = Stored("A", "x");
+        u.gameConfig = null!;
+        u.stages = null!;
+        u.chars = null!;
+        u.tracks.Add(null!);
+        StorageHelper.SaveData(GameUIManager.UserDataFile, u);
+        var loaded = GameUIManager.LoadUserData();
+        Assert.Equal(15, loaded.gameConfig.lifeMax);
+        Assert.Empty(loaded.stages);
+        Assert.Empty(loaded.chars);
+        Assert.Equal("x", loaded.tracks.Single().id);
+    }
+
+    [Fact]
     public void A_damaged_profile_falls_back_to_the_previous_save()
     {
         StorageHelper.SaveData(GameUIManager.UserDataFile, Stored("A", "first"));
