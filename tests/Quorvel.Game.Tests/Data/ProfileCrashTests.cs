@@ -28,6 +28,7 @@ public class ProfileCrashTests : GameTest
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
                 foreach (var a in new[] { "exec", "--runtimeconfig", runtimeConfig, saver, dir, Songs.ToString() }) psi.ArgumentList.Add(a);
                 using var p = Process.Start(psi)!;
+                try { p.PriorityClass = ProcessPriorityClass.BelowNormal; } catch (Exception) { } // leave the cores to the other tests
                 p.OutputDataReceived += (_, e) =>
                 {
                     if (e.Data is not { } line || !line.StartsWith("saved ")) return;
