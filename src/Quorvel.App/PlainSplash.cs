@@ -1,5 +1,6 @@
 using Quorvel.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Quorvel.App;
 

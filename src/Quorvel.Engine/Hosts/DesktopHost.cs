@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Engine;
 
@@ -27,7 +28,7 @@ public sealed class DesktopHost
     public DesktopHost(DesktopOptions options) => _options = options;
 
     /// <summary>The background every frame starts from (the camera may set it).</summary>
-    public static Color clearColor { get; set; } = new(12, 8, 24, 255);
+    public static Color clearColor { get; set; } = Color.FromBytes(12, 8, 24);
     public static bool isActive { get; private set; }
 
     public void Run()
@@ -53,7 +54,7 @@ public sealed class DesktopHost
                 if (nowFocused != focused) { focused = nowFocused; FrameLoop.SendPause(!focused); }
                 PollInput();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(clearColor);
+                Raylib.ClearBackground(clearColor.ToRaylib());
                 FrameLoop.Frame(frame == 0 ? 1f / Time.targetFrameRate : Raylib.GetFrameTime(), render: true);
                 frame++;
                 bool last = _options.frames > 0 && frame >= _options.frames;

@@ -53,6 +53,8 @@ public static class Resources
     {
         Register(new[] { ".json", ".txt", ".bytes", ".csv", ".xml", ".mid" }, (path, name) => new TextAsset(name, File.ReadAllBytes(path)));
         Register(new[] { ".bytes", ".bin", ".mid" }, (path, _) => File.ReadAllBytes(path));
+        Register(new[] { ".png" }, Texture2D.Load);
+        Register(new[] { ".png" }, Sprite.Load);
         FrameLoop.resetting += () => { lock (Pending) Pending.Clear(); _systemAdded = false; };
     }
 

@@ -86,7 +86,7 @@ public sealed class NrbfWriter
             var list = (IList)obj;
             var items = Array.CreateInstance(t.GetGenericArguments()[0], list.Count);
             list.CopyTo(items, 0);
-            WriteClassHeader(t, id, ListMembers(t));
+            WriteClassHeader(t, id);
             WriteReferenceOrNull(items);
             _w.Write(list.Count);
             _w.Write(0);
@@ -94,16 +94,18 @@ public sealed class NrbfWriter
         else if (NrbfTypes.IsRecordClass(t))
         {
             var fields = NrbfTypes.FieldsOf(t);
-            WriteClassHeader(t, id, fields.Select(f => (f.Name, f.FieldType)).ToArray());
+            WriteClassHeader(t, id);
             foreach (var f in fields) WriteMember(f.FieldType, f.GetValue(obj));
         }
         else throw NrbfTypes.Unsupported(t);
     }
 
-    private static (string, Type)[] ListMembers(Type listType) =>
-        new[] { ("_items", listType.GetGenericArguments()[0].MakeArrayType()), ("_size", typeof(int)), ("_version", typeof(int)) };
+    /// <summary>The stored members of a class: a list's three fields, or a record's public fields.</summary>
+    private static (string name, Type type)[] MembersOf(Type t) => NrbfTypes.IsList(t)
+        ? new[] { ("_items", t.GetGenericArguments()[0].MakeArrayType()), ("_size", typeof(int)), ("_version", typeof(int)) }
+        : NrbfTypes.FieldsOf(t).Select(f => (f.Name, f.FieldType)).ToArray();
 
-    private void WriteClassHeader(Type t, int id, (string name, Type type)[] members)
+    private void WriteClassHeader(Type t, int id)
     {
         if (_metadata.TryGetValue(t, out var metadataId))
         {
@@ -112,6 +114,7 @@ public sealed class NrbfWriter
             _w.Write(metadataId);
             return;
         }
+        var members = MembersOf(t);
         var system = NrbfTypes.IsSystem(t);
         var libraryId = system ? 0 : Library(t);
         foreach (var m in members) MemberLibrary(m.type);

@@ -16,7 +16,7 @@ public static class CatalogueText
         MaxDepth = 32,
     };
 
-    /// <summary>Only the part of the profile's shape the game reads.</summary>
+    /// <summary>Only the piece of the profile shape that the game reads.</summary>
     private sealed class Shape
     {
         public List<Track?>? tracks { get; set; }

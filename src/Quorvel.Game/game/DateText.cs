@@ -15,8 +15,6 @@ public static class DateText
 
     public static string Write(DateTime time) => time.ToString(Format, CultureInfo.InvariantCulture);
 
-    public static string Now() => Write(DateTime.Now);
-
     /// <summary>Parses the fixed format first, then anything the invariant or the current culture reads.</summary>
     public static bool TryParse(string? text, out DateTime time)
     {

@@ -15,6 +15,7 @@ public partial class GameUIManager
         {
             var user = StorageHelper.LoadData<UserData>(UserDataFile);
             if (user is null) return new UserData();
+            FillMissingLists(user);
             try
             {
                 var text = CatalogueText.Load(user.ABtesting);
@@ -45,6 +46,18 @@ public partial class GameUIManager
             UILog.LogError("LoadUserData: " + e.Message);
             return new UserData();
         }
+    }
+
+    /// <summary>A stored profile with an empty configuration or list gets a default one, and empty entries are dropped, so the merge and the rules can rely on them.</summary>
+    private static void FillMissingLists(UserData user)
+    {
+        user.gameConfig ??= new GameConfig();
+        user.tracks ??= new List<Track>();
+        user.stages ??= new List<Stage>();
+        user.chars ??= new List<CharacterData>();
+        user.tracks.RemoveAll(t => t is null);
+        user.stages.RemoveAll(s => s is null);
+        user.chars.RemoveAll(c => c is null);
     }
 
     /// <summary>Appends the catalogue songs the profile lacks (ids compared without letter case).</summary>
@@ -93,7 +106,7 @@ public partial class GameUIManager
         StorageHelper.DeleteData(UserDataFile);
     }
 
-    /// <summary>The part of a profile that travels to a cloud copy; its name is the user's e-mail.</summary>
+    /// <summary>What of a profile travels to a cloud copy; its name is the user's e-mail.</summary>
     public static PlayerOnCloud ConvertToCloud(UserData user) => new()
     {
         id = user.id,

@@ -1,6 +1,6 @@
 namespace Quorvel.Game;
 
-/// <summary>The part of the profile meant to travel to a cloud copy.</summary>
+/// <summary>The profile fields meant to travel to a cloud copy.</summary>
 [Serializable]
 public class PlayerOnCloud : PlayerBase
 {

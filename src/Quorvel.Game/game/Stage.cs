@@ -45,7 +45,4 @@ public class Stage
         unlock = unlock,
         unlockTemp = unlockTemp,
     };
-
-    /// <summary>Open for good, or temporarily until a time after <paramref name="nowTicks"/>.</summary>
-    public bool IsOpen(long nowTicks) => unlock == 1 || unlockTemp > nowTicks;
 }

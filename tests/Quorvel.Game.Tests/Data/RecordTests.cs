@@ -14,6 +14,36 @@ public class RecordTests : GameTest
         Assert.Equal(expected, new UserData { ABtesting = text }.ABtype);
     }
 
+    [Theory]
+    [InlineData("2019-03-04 05:06:07", 2019, 3, 4, 5)]
+    [InlineData(" 2019-03-04 ", 2019, 3, 4, 0)]
+    [InlineData("2019-03-04T05:06:07", 2019, 3, 4, 5)]
+    [InlineData("03/04/2019 05:06:07 PM", 2019, 3, 4, 17)]
+    [InlineData("0001-01-01 00:00:00", 1, 1, 1, 0)]
+    [InlineData("yesterday", 1, 1, 1, 0)]
+    [InlineData("", 1, 1, 1, 0)]
+    [InlineData(null, 1, 1, 1, 0)]
+    public void Date_texts_parse_leniently_and_fall_back_to_the_minimum_date(string? text, int year, int month, int day, int hour)
+    {
+        Assert.Equal(new DateTime(year, month, day, hour, hour == 0 ? 0 : 6, hour == 0 ? 0 : 7), DateText.ParseOrMin(text));
+    }
+
+    [Fact]
+    public void Date_texts_are_written_the_same_in_every_culture()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            foreach (var name in new[] { "en-US", "de-DE", "ar-SA", "th-TH" })
+            {
+                System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(name);
+                Assert.Equal("2019-03-04 17:06:07", DateText.Write(new DateTime(2019, 3, 4, 17, 6, 7)));
+                Assert.Equal(new DateTime(2019, 3, 4, 17, 6, 7), DateText.ParseOrMin("2019-03-04 17:06:07"));
+            }
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
     [Fact]
     public void A_new_profile_has_fresh_lists_and_the_default_configuration()
     {

@@ -1,0 +1,88 @@
+using Raylib_cs;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// A picture decoded from PNG. Its pixels stay on the CPU until a host that draws needs them on the GPU, so
+/// textures load (with their sizes) in the headless host too.
+/// </summary>
+public sealed class Texture2D : IDisposable
+{
+    private Image _image;
+    private Raylib_cs.Texture2D _gpu;
+    private bool _hasImage;
+    private bool _uploaded;
+
+    private Texture2D(string name, Image image)
+    {
+        this.name = name;
+        _image = image;
+        _hasImage = true;
+        width = image.Width;
+        height = image.Height;
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+    /// <summary>Bilinear filtering (true) or nearest pixels.</summary>
+    public bool smooth { get; set; } = true;
+
+    /// <summary>Decodes a PNG file; null (and a log line) when it cannot be read.</summary>
+    public static Texture2D? Load(string path, string name)
+    {
+        if (!File.Exists(path)) { Log.Error($"[Texture] missing file '{path}'"); return null; }
+        var img = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0)
+            {
+                Log.Error($"[Texture] cannot decode '{name}'");
+                return null;
+            }
+        }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        return new Texture2D(name, img);
+    }
+
+    /// <summary>A texture from RGBA bytes (row by row from the top), e.g. a generated gradient or glow.</summary>
+    public static unsafe Texture2D FromRgba(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size");
+        var img = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
+        rgba.CopyTo(new Span<byte>(img.Data, rgba.Length));
+        return new Texture2D(name, img);
+    }
+
+    /// <summary>The GPU texture, uploaded on first use (only valid while a window is open).</summary>
+    internal Raylib_cs.Texture2D gpu
+    {
+        get
+        {
+            if (!_uploaded && _hasImage)
+            {
+                _gpu = Raylib.LoadTextureFromImage(_image);
+                Raylib.SetTextureFilter(_gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
+                _uploaded = true;
+            }
+            return _gpu;
+        }
+    }
+
+    /// <summary>Reads one pixel (0..1 channels); (0,0) is the top-left. Only before the pixels are released.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if (!_hasImage) return Color.clear;
+        var c = Raylib.GetImageColor(_image, Math.Clamp(x, 0, width - 1), Math.Clamp(y, 0, height - 1));
+        return Color.FromBytes(c.R, c.G, c.B, c.A);
+    }
+
+    public void Dispose()
+    {
+        if (_uploaded) { Raylib.UnloadTexture(_gpu); _uploaded = false; }
+        if (_hasImage) { Raylib.UnloadImage(_image); _hasImage = false; }
+    }
+
+    public override string ToString() => $"{name} {width}x{height}";
+}
