@@ -16,20 +16,36 @@ public sealed class StepConversionBench : IBench
         foreach (int minutes in new[] { 150, 300, 600 })
         {
             var notes = SyntheticSong(minutes);
-            var m = Measure.Micros(() => MidiToGame.MidiToStepsCodev1(notes, 20, 0.145f, 0.1f), 40, 5);
+            var m = Measure.Micros(() => MidiToGame.MidiToStepsCodev1(notes, 20, 0.145f, 0.1f), 60, 60);
             Console.WriteLine($"synthetic {minutes / 60.0:0.0} min, {notes.Count} notes: {Measure.Format(m)}, "
                 + $"{m.median / notes.Count:0.000} us per note");
         }
     }
 
-    /// <summary>The shipped note files; timing them needs the note extraction, which this branch does not have yet.</summary>
+    /// <summary>Times the conversion of the longest shipped song (by its last note).</summary>
     private static void ShippedSongs()
     {
         var folder = Path.Combine(AppPaths.contentDirectory, "tracks");
-        int files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.mid").Length : 0;
-        Console.WriteLine(files == 0
-            ? $"shipped songs: no note files in {folder}, skipped"
-            : $"shipped songs: {files} note files in {folder}, skipped until note extraction is available here");
+        var songs = (Directory.Exists(folder) ? Directory.GetFiles(folder, "*.mid") : Array.Empty<string>())
+            .Select(f => (name: Path.GetFileNameWithoutExtension(f), notes: ReadNotes(f)))
+            .Where(s => s.notes is { Count: > 0 })
+            .OrderByDescending(s => s.notes![^1].atTime)
+            .ToList();
+        if (songs.Count == 0)
+        {
+            Console.WriteLine($"shipped songs: no readable note files in {folder}, skipped");
+            return;
+        }
+        var (name, notes) = songs[0];
+        var m = Measure.Micros(() => MidiToGame.MidiToStepsCodev1(notes!, 20, 0.145f, 0.1f), 60, 60);
+        Console.WriteLine($"longest shipped song {name} ({notes![^1].atTime:0.0} s, {notes.Count} notes): {Measure.Format(m)}");
+    }
+
+    private static List<NoteData>? ReadNotes(string path)
+    {
+        List<NoteData>? notes = null;
+        MidiHelper.GetNotesDefault(n => notes = n, MidiHelper.MidiType.Default, File.ReadAllBytes(path));
+        return notes;
     }
 
     /// <summary>Eight notes per second with a rhythm of short and long gaps, some too close to keep.</summary>
