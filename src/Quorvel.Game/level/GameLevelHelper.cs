@@ -26,6 +26,9 @@ public static class GameLevelHelper
     /// <summary>Level added per block of eight songs.</summary>
     public static float e4 = 3.4f;
 
+    /// <summary>A tuning value kept with the level state; no rule reads it.</summary>
+    public static float delta = 50f;
+
     /// <summary>Level of the song at catalogue position <paramref name="index"/>: a saw-tooth rising per eight songs.</summary>
     public static float GetLevelByIndex(int index)
     {
