@@ -170,10 +170,10 @@ public sealed class ParticleSystem : Renderer
         _emitCarry -= n;
         Emit(n);
         time = end;
-        if (time < duration) return;
+        if (time < duration - 1e-5f) return;
         if (loop)
         {
-            time -= duration;
+            time = MathF.Max(0f, time - duration);
             _nextBurst = 0;
         }
         else isEmitting = false;

@@ -130,10 +130,10 @@ public sealed class SpriteRenderer : Renderer, IHasColor, IHasAlpha
         foreach (var q in _quads)
         {
             Vector2 P(float x, float y) => view.ToScreen(Vector2.Transform(new Vector2(x * fx, y * fy), m));
-            QuadBatch.Quad(gpu.Id,
-                P(q.min.X, q.max.Y), P(q.min.X, q.min.Y), P(q.max.X, q.min.Y), P(q.max.X, q.max.Y),
-                new Vector2(q.uvMin.X * iw, q.uvMax.Y * ih), new Vector2(q.uvMin.X * iw, q.uvMin.Y * ih),
-                new Vector2(q.uvMax.X * iw, q.uvMin.Y * ih), new Vector2(q.uvMax.X * iw, q.uvMax.Y * ih), tint);
+            Vector2 tl = P(q.min.X, q.max.Y), bl = P(q.min.X, q.min.Y), br = P(q.max.X, q.min.Y), tr = P(q.max.X, q.max.Y);
+            Vector2 uvTl = new(q.uvMin.X * iw, q.uvMax.Y * ih), uvBl = new(q.uvMin.X * iw, q.uvMin.Y * ih),
+                uvBr = new(q.uvMax.X * iw, q.uvMin.Y * ih), uvTr = new(q.uvMax.X * iw, q.uvMax.Y * ih);
+            QuadBatch.Quad(gpu.Id, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, tint);
         }
     }
 }

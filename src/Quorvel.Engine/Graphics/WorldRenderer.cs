@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -105,16 +103,10 @@ public static class WorldRenderer
         Array.Clear(_items, 0, n);
         if (!DesktopHost.isActive || mainCamera is not { } cam) return;
         var view = cam.view;
-        Rlgl.DisableBackfaceCulling();
-        try
+        foreach (var r in Drawn)
         {
-            foreach (var r in Drawn)
-            {
-                try { r.Draw(view); }
-                catch (Exception e) { Log.Exception(e, $"Drawing '{r.name}' ({r.GetType().Name})"); }
-            }
-            Rlgl.DrawRenderBatchActive();
+            try { r.Draw(view); }
+            catch (Exception e) { Log.Exception(e, $"Drawing '{r.name}' ({r.GetType().Name})"); }
         }
-        finally { Rlgl.EnableBackfaceCulling(); }
     }
 }
