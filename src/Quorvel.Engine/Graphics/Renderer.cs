@@ -7,11 +7,11 @@ namespace Quorvel.Engine;
 /// switching a pooled piece on and off is cheap. Lower <see cref="sortingOrder"/> draws first; equal orders
 /// draw far (higher z) before near, then in creation order.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IEnabledSlot
 {
     private static long _created;
     internal readonly long sequence = Interlocked.Increment(ref _created);
-    internal int slot = -1;
+    int IEnabledSlot.slot { get; set; } = -1;
     internal long drawnFrame = -1;
 
     public int sortingOrder { get; set; }

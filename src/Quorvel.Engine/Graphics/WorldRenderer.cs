@@ -9,7 +9,7 @@ public static class WorldRenderer
 {
     public const int RenderOrder = 0;
 
-    private static readonly List<Renderer> Enabled = new();
+    private static readonly EnabledSet<Renderer> Enabled = new();
     private static readonly List<Camera> Cameras = new();
     private static readonly List<Renderer> Drawn = new();
     private static Item[] _items = new Item[256];
@@ -29,7 +29,6 @@ public static class WorldRenderer
 
     static WorldRenderer() => FrameLoop.resetting += () =>
     {
-        foreach (var r in Enabled) r.slot = -1;
         Enabled.Clear();
         Cameras.Clear();
         Drawn.Clear();
@@ -45,28 +44,17 @@ public static class WorldRenderer
     /// <summary>How many renderers are enabled now (drawable or not).</summary>
     public static int enabledCount => Enabled.Count;
 
-    internal static bool WasDrawn(Renderer r) => r.slot >= 0 && r.drawnFrame == _lastFrame && _lastFrame >= 0;
+    internal static bool WasDrawn(Renderer r) => Enabled.Contains(r) && r.drawnFrame == _lastFrame && _lastFrame >= 0;
 
     private static long _lastFrame = -1;
 
     internal static void Add(Renderer r)
     {
         Install();
-        if (r.slot >= 0) return;
-        r.slot = Enabled.Count;
         Enabled.Add(r);
     }
 
-    internal static void Remove(Renderer r)
-    {
-        if (r.slot < 0 || r.slot >= Enabled.Count || Enabled[r.slot] != r) { r.slot = -1; return; }
-        int last = Enabled.Count - 1;
-        var moved = Enabled[last];
-        Enabled[r.slot] = moved;
-        moved.slot = r.slot;
-        Enabled.RemoveAt(last);
-        r.slot = -1;
-    }
+    internal static void Remove(Renderer r) => Enabled.Remove(r);
 
     internal static void AddCamera(Camera c)
     {

@@ -6,10 +6,10 @@ namespace Quorvel.Engine;
 /// A 2D shape on its object, in the object's own units (so it moves, turns and scales with the transform).
 /// It answers point queries while enabled and active; its tag and layer are its object's.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IEnabledSlot
 {
     private static long _enables;
-    internal int slot = -1;
+    int IEnabledSlot.slot { get; set; } = -1;
     /// <summary>When the collider was last switched on (queries prefer earlier ones).</summary>
     internal long enabledOrder;
 

@@ -5,33 +5,15 @@ namespace Quorvel.Engine;
 /// <summary>Point queries over the enabled 2D colliders.</summary>
 public static class Physics2D
 {
-    private static readonly List<Collider2D> Enabled = new();
+    private static readonly EnabledSet<Collider2D> Enabled = new();
 
-    static Physics2D() => FrameLoop.resetting += () =>
-    {
-        foreach (var c in Enabled) c.slot = -1;
-        Enabled.Clear();
-    };
+    static Physics2D() => FrameLoop.resetting += () => Enabled.Clear();
 
     public static int colliderCount => Enabled.Count;
 
-    internal static void Add(Collider2D c)
-    {
-        if (c.slot >= 0) return;
-        c.slot = Enabled.Count;
-        Enabled.Add(c);
-    }
+    internal static void Add(Collider2D c) => Enabled.Add(c);
 
-    internal static void Remove(Collider2D c)
-    {
-        if (c.slot < 0 || c.slot >= Enabled.Count || Enabled[c.slot] != c) { c.slot = -1; return; }
-        int last = Enabled.Count - 1;
-        var moved = Enabled[last];
-        Enabled[c.slot] = moved;
-        moved.slot = c.slot;
-        Enabled.RemoveAt(last);
-        c.slot = -1;
-    }
+    internal static void Remove(Collider2D c) => Enabled.Remove(c);
 
     /// <summary>
     /// The collider under a world point on one of the layers of <paramref name="layerMask"/>, or null. When shapes
@@ -54,7 +36,7 @@ public static class Physics2D
     /// <summary>Every collider under a point on the mask's layers, earliest switched on first.</summary>
     public static List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = LayerMask.Everything)
     {
-        var hits = Enabled.Where(c => InMask(c, layerMask) && c.OverlapPoint(point)).ToList();
+        var hits = Enabled.AsEnumerable().Where(c => InMask(c, layerMask) && c.OverlapPoint(point)).ToList();
         hits.Sort((a, b) => a.enabledOrder.CompareTo(b.enabledOrder));
         return hits;
     }
