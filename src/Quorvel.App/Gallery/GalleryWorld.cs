@@ -4,9 +4,9 @@ using Quorvel.Engine;
 namespace Quorvel.App;
 
 /// <summary>
-/// The world half of the gallery: a climbing road of tiled pieces under a tilting, zooming camera, a ball that
-/// runs along it with an animated bounce, a trail and a glow, a field of drifting sparks and a burst at every turn.
-/// Every picture is drawn here in code.
+/// The world half of the gallery: a climbing road of the neon theme's tiled pieces under a tilting, zooming camera,
+/// a ball that runs along it with an animated bounce, a trail and a glow, a field of drifting sparks and a burst at
+/// every turn.
 /// </summary>
 public static partial class Gallery
 {
@@ -67,6 +67,7 @@ public static partial class Gallery
         burst.startColor = Color.FromBytes(255, 230, 150);
         burst.colorOverLifetime = Gradient.Between(Color.white, Color.FromBytes(255, 80, 200, 0));
         burst.additive = true;
+        burst.sprite = Resources.Load<Sprite>("Particles/dot");
         burst.sortingOrder = 9;
         animator.animationEvent += e => { if (e == "Burst") burst.Emit(24); };
         runner.turned += () => animator.SetTrigger("Jump");
@@ -82,9 +83,13 @@ public static partial class Gallery
     /// </summary>
     private static Vector2[] LayRoad(Transform parent)
     {
-        var roadTile = Picture("road", 64, 64f, RoadPixel, new Vector2(0.5f, 0f));
-        var step = Picture("step", 64, 64f, StepPixel);
-        var deco = Picture("deco", 64, 80f, DecoPixel);
+        const string theme = "Maps/neon/neon";
+        Sprite?[] straights = [Resources.Load<Sprite>(theme + "_normal_0"), Resources.Load<Sprite>(theme + "_normal_1")];
+        var step = Resources.Load<Sprite>(theme + "_action");
+        Sprite?[] decos = [Resources.Load<Sprite>(theme + "_trash_0"), Resources.Load<Sprite>(theme + "_trash_1")];
+        var start = new GameObject("start", parent).AddComponent<SpriteRenderer>();
+        start.sprite = Resources.Load<Sprite>(theme + "_start");
+        start.sortingOrder = -2;
         int[] turns = [0, 1, 0, -1, -1, 0, 1, 0, 0, -1, 0, 1, 1, 0, -1, 0];
         var points = new List<Vector2> { Vector2.Zero };
         var at = Vector2.Zero;
@@ -99,10 +104,9 @@ public static partial class Gallery
             piece.transform.localPosition = new Vector3(at, 0f);
             piece.transform.localRotation = angle;
             var r = piece.AddComponent<SpriteRenderer>();
-            r.sprite = roadTile;
+            r.sprite = straights[i % 2];
             r.drawMode = SpriteDrawMode.Tiled;
             r.size = new Vector2(1f, length);
-            r.color = Color.FromBytes(200, 170, 255);
 
             var mark = new GameObject("step", parent).AddComponent<SpriteRenderer>();
             mark.transform.localPosition = new Vector3(at, 0f);
@@ -116,8 +120,7 @@ public static partial class Gallery
                 d.transform.localPosition = new Vector3(at + dir * (length * 0.5f) + new Vector2(dir.Y, -dir.X) * side, 0f);
                 d.transform.localRotation = angle + (side < 0 ? 22.5f : -22.5f);
                 d.flipX = side < 0;
-                d.sprite = deco;
-                d.color = Color.FromBytes(120, 255, 230, 200);
+                d.sprite = decos[i / 2 % 2];
                 d.sortingOrder = -1;
             }
             at += dir * length;
@@ -138,6 +141,7 @@ public static partial class Gallery
         field.startSize = new FloatRange(0.05f, 0.18f);
         field.rateOverTime = 80f;
         field.maxParticles = 400;
+        field.sprite = Resources.Load<Sprite>("Particles/dot");
         field.startColor = Color.FromBytes(170, 200, 255, 200);
         field.colorOverLifetime = new Gradient([new(Color.white, 0f)], [new(0f, 0f), new(1f, 0.3f), new(0f, 1f)]);
         field.additive = true;
@@ -146,8 +150,7 @@ public static partial class Gallery
         field.Emit(300);
     }
 
-    private static Sprite Picture(string name, int size, float pixelsPerUnit, Func<float, float, (byte r, byte g, byte b, byte a)> pixel,
-        Vector2? pivot = null)
+    private static Sprite Picture(string name, int size, float pixelsPerUnit, Func<float, float, (byte r, byte g, byte b, byte a)> pixel)
     {
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -158,37 +161,10 @@ public static partial class Gallery
                 (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, a);
             }
         return new Sprite(name, Texture2D.FromRgba(name, size, size, px), new Rect(0, 0, size, size),
-            pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
+            new Vector2(0.5f, 0.5f), pixelsPerUnit);
     }
 
     private static byte B(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
-
-    /// <summary>Road surface: a violet body with a soft inner shadow and bright cyan rims on both edges.</summary>
-    private static (byte, byte, byte, byte) RoadPixel(float u, float v)
-    {
-        float edge = MathF.Min(u, 1f - u);
-        if (edge < 0.07f) return (B(0.55f), B(0.95f), B(1f), 255);
-        float shade = 0.75f + 0.25f * MathF.Min(1f, (edge - 0.07f) * 6f);
-        float stripe = MathF.Abs(v - 0.5f) < 0.03f ? 0.15f : 0f;
-        return (B((0.42f + stripe) * shade), B((0.18f + stripe) * shade), B((0.72f + stripe) * shade), 255);
-    }
-
-    /// <summary>Step marker: a glowing ring.</summary>
-    private static (byte, byte, byte, byte) StepPixel(float u, float v)
-    {
-        float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
-        float ring = MathF.Max(0f, 1f - MathF.Abs(d - 0.55f) * 8f);
-        return (255, B(0.85f), B(1f), B(ring));
-    }
-
-    /// <summary>Decoration: a tall diamond with a lit side.</summary>
-    private static (byte, byte, byte, byte) DecoPixel(float u, float v)
-    {
-        float w = MathF.Abs(u - 0.5f) * 2f + MathF.Abs(v - 0.5f) * 1.1f;
-        if (w > 1f) return (0, 0, 0, 0);
-        float lit = u < 0.5f ? 1f : 0.7f;
-        return (B(lit), B(lit), B(lit), B(MathF.Min(1f, (1f - w) * 6f)));
-    }
 
     /// <summary>The ball: a white sphere lit from the top left with a dark rim.</summary>
     private static (byte, byte, byte, byte) BallPixel(float u, float v)
