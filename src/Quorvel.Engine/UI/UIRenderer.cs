@@ -7,7 +7,7 @@ namespace Quorvel.Engine;
 internal static class UIRenderer
 {
     private static readonly List<UIVisit> Visits = new();
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
     /// <summary>Vertices sent between two checks of the render batch's room (a multiple of 3).</summary>
     private const int ChunkVertices = 3000;
 
@@ -53,22 +53,30 @@ internal static class UIRenderer
             for (int chunk = start; chunk < end; chunk += ChunkVertices)
             {
                 int stop = Math.Min(end, chunk + ChunkVertices);
-                Rlgl.CheckRenderBatchLimit(stop - chunk);
+                // Triangles go out as quads with the last corner doubled: raylib batches quads with textures.
+                Rlgl.CheckRenderBatchLimit((stop - chunk) / 3 * 4);
                 Rlgl.SetTexture(tex);
-                Rlgl.Begin(Triangles);
-                for (int i = chunk; i < stop; i++)
+                Rlgl.Begin(Quads);
+                for (int i = chunk; i + 2 < stop; i += 3)
                 {
-                    var v = verts[i];
-                    var p = Vector3.Transform(new Vector3(v.position, 0), toCanvas);
-                    var c = v.color.ToRaylib();
-                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                    Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                    Rlgl.Vertex2f(p.X * s, h - p.Y * s);
+                    Vertex(verts[i], toCanvas, s, h);
+                    Vertex(verts[i + 1], toCanvas, s, h);
+                    Vertex(verts[i + 2], toCanvas, s, h);
+                    Vertex(verts[i + 2], toCanvas, s, h);
                 }
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Vertex(UIVertex v, Matrix4x4 toCanvas, float s, float h)
+    {
+        var p = Vector3.Transform(new Vector3(v.position, 0), toCanvas);
+        var c = v.color.ToRaylib();
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(p.X * s, h - p.Y * s);
     }
 
     private static uint TextureId(object? texture) => texture switch
