@@ -13,7 +13,7 @@ public static partial class Gallery
     private const float BallSpeed = 4f;
 
     /// <summary>Builds the world objects of the gallery scene.</summary>
-    internal static void BuildWorldShowcase()
+    static partial void BuildWorld()
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = 6f;
