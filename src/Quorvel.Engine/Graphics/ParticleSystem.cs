@@ -75,6 +75,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Spread of the start directions around the object's up, in degrees (360: every direction).</summary>
     public float shapeAngle { get; set; } = 360f;
 
+    /// <summary>Particles bounce off the colliders of <see cref="collisionMask"/> instead of passing into them.</summary>
+    public bool collisionEnabled { get; set; }
+    public int collisionMask { get; set; } = LayerMask.Everything;
+    /// <summary>Share of the speed a particle keeps when it bounces.</summary>
+    public float bounce { get; set; } = 0.5f;
+
     public Sprite? sprite { get; set; }
     public bool additive { get; set; }
 
@@ -153,8 +159,15 @@ public sealed class ParticleSystem : Renderer
                 continue;
             }
             p.velocity += g * dt;
+            var before = p.position;
             p.position += p.velocity * dt;
             p.rotation += p.angularVelocity * dt;
+            if (collisionEnabled && p.velocity != Vector3.Zero && Physics2D.OverlapPoint(Flat(WorldPosition(p)), collisionMask) is not null)
+            {
+                // Back out of the shape and fly back the way it came, slower.
+                p.position = before;
+                p.velocity *= -bounce;
+            }
         }
         if (isEmitting) EmitOverTime(dt);
         if (!isEmitting && _count == 0) isPlaying = false;
@@ -225,6 +238,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>A particle's position in world space.</summary>
     public Vector3 WorldPosition(in Particle p) =>
         simulationSpace == ParticleSpace.World ? p.position : Vector3.Transform(p.position, worldMatrix);
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     internal override bool HasContent() => _count > 0;
 

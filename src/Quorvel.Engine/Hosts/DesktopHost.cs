@@ -68,6 +68,7 @@ public sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+            Texture2D.ForgetUploads();
             isActive = false;
         }
     }

@@ -107,4 +107,31 @@ public class ParticleTests : EngineTest
         host.Step();
         Assert.Equal(0, ps.particleCount);
     }
+
+    [Theory]
+    [InlineData(true, -1f)]
+    [InlineData(false, 1f)]
+    public void Colliding_particles_bounce_off_a_wall_and_others_pass_through(bool collide, float expectedDirection)
+    {
+        var wall = new GameObject("wall") { layer = LayerMask.NameToLayer("Map Layer") };
+        wall.transform.position = new Vector3(0f, 2f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(4f, 1f);
+        var ps = System(p =>
+        {
+            p.startLifetime = 3f;
+            p.startSpeed = 3f;
+            p.shapeAngle = 0f;
+            p.simulationSpace = ParticleSpace.World;
+            p.collisionEnabled = collide;
+            p.collisionMask = LayerMask.GetMask("Map Layer");
+            p.bounce = 0.5f;
+        });
+        ps.Emit(1);
+        host.RunSeconds(1f);
+        var p0 = ps.particles[0];
+        Assert.Equal(expectedDirection, MathF.Sign(p0.velocity.Y));
+        Assert.Equal(collide ? 1.5f : 3f, MathF.Abs(p0.velocity.Y), 3);
+        if (collide) Assert.True(p0.position.Y < 1.5f);
+        else Assert.True(p0.position.Y > 2.5f);
+    }
 }

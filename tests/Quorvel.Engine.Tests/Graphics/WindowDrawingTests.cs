@@ -65,6 +65,23 @@ public class WindowDrawingTests : EngineTest
         Assert.Equal(new Color(0, 255, 0), Bytes(image.GetPixel(35, 100)));
     }
 
+    [WindowFact]
+    public void A_texture_drawn_in_one_window_is_drawn_again_in_the_next()
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.backgroundColor = Color.black;
+        var s = Solid("red", (255, 0, 0), (255, 0, 0));
+        Put(s, Vector2.Zero, 0).transform.localScale = new Vector3(4f, 4f, 1f);
+        HeadlessHost.Shutdown();
+        foreach (var name in new[] { "first.png", "second.png" })
+        {
+            var shot = Path.Combine(dataDir, name);
+            new DesktopHost(new DesktopOptions { width = 100, height = 100, frames = 2, screenshot = shot }).Run();
+            using var image = Texture2D.Load(shot, name)!;
+            Assert.Equal(new Color(255, 0, 0), Bytes(image.GetPixel(50, 50)));
+        }
+    }
+
     private static Color Bytes(Color c) =>
         new(MathF.Round(c.r * 255f), MathF.Round(c.g * 255f), MathF.Round(c.b * 255f));
 }
