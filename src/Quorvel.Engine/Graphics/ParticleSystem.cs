@@ -94,9 +94,13 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The live particles, to read or change in place this frame.</summary>
     public Span<Particle> particles => _particles.AsSpan(0, _count);
 
-    protected override void Awake()
+    /// <summary>Each time the object is switched on (a pooled effect taken again) it starts afresh when it plays on awake.</summary>
+    protected override void OnEnable()
     {
-        if (playOnAwake) Play();
+        base.OnEnable();
+        if (!playOnAwake) return;
+        Stop(clear: true);
+        Play();
     }
 
     public void Play()

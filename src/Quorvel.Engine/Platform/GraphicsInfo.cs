@@ -40,7 +40,10 @@ public static class GraphicsInfo
         set => _qualityLevel = Math.Clamp(value, 0, qualityLevels.Length - 1);
     }
 
-    /// <summary>Applies a quality level. Expensive changes (anti-aliasing) take effect when the window is next made.</summary>
+    /// <summary>
+    /// Applies a quality level (clamped). The engine draws alike at every level; the game reads the level to scale
+    /// its own effects, so there are no expensive changes to hold back.
+    /// </summary>
     public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => qualityLevel = level;
 
     /// <summary>Reads the GL strings of the current context (desktop host, after the window opens).</summary>

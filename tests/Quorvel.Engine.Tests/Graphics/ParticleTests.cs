@@ -38,6 +38,22 @@ public class ParticleTests : EngineTest
     }
 
     [Fact]
+    public void A_pooled_effect_that_plays_on_awake_starts_afresh_each_time_it_is_switched_on()
+    {
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.rateOverTime = 60f;
+        ps.startLifetime = 5f;
+        host.RunSeconds(1f);
+        Assert.Equal(60, ps.particleCount);
+        ps.gameObject.SetActive(false);
+        ps.gameObject.SetActive(true);
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isEmitting);
+        host.RunSeconds(0.5f);
+        Assert.Equal(30, ps.particleCount);
+    }
+
+    [Fact]
     public void Stop_lets_live_particles_finish_clear_removes_them_and_the_cap_holds()
     {
         var ps = System(p => { p.startLifetime = 1f; p.maxParticles = 50; });
