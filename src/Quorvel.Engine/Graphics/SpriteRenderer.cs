@@ -121,10 +121,11 @@ public sealed class SpriteRenderer : Renderer, IHasColor, IHasAlpha
     {
         if (_sprite is null || color.a <= 0f) return;
         Rebuild();
+        var m = worldMatrix;
+        if (view.IsOffScreen(localBounds, m)) return;
         var tex = _sprite.texture;
         var gpu = tex.gpu;
         float iw = 1f / tex.width, ih = 1f / tex.height;
-        var m = worldMatrix;
         float fx = flipX ? -1f : 1f, fy = flipY ? -1f : 1f;
         var tint = color.ToRaylib();
         foreach (var q in _quads)

@@ -151,4 +151,18 @@ public class SpriteDrawingTests : EngineTest
         Assert.Equal(wy, back.Y, 3);
         Assert.Same(cam, Camera.main);
     }
+
+    [Theory]
+    // a unit square at x, y turned by r degrees, seen by a camera at the origin with size 5 on 540 × 960
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(3.4f, 0f, 0f, true)]     // just past the right edge (2.8125 units from the middle)
+    [InlineData(3.2f, 0f, 45f, false)]   // turned, a corner still reaches in
+    [InlineData(0f, 5.6f, 0f, true)]
+    [InlineData(0f, -5.4f, 0f, false)]
+    public void Sprites_wholly_outside_the_window_are_skipped(float x, float y, float r, bool off)
+    {
+        var view = new WorldView(Vector2.Zero, 0f, 5f, 540f, 960f);
+        var m = Matrix4x4.CreateRotationZ(r * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, y, 0f);
+        Assert.Equal(off, view.IsOffScreen(Rect.MinMax(-0.5f, -0.5f, 0.5f, 0.5f), m));
+    }
 }
