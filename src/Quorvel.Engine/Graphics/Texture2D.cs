@@ -8,6 +8,9 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
+    // raylib reports every decoded picture at its default level; only its warnings matter to us.
+    static Texture2D() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     private Image _image;
     private Raylib_cs.Texture2D _gpu;
     private bool _hasImage;
