@@ -1,0 +1,46 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Engine.Tests.Animation;
+
+public class PoolTests : EngineTest
+{
+    private int _made;
+    private Template Piece(string name = "piece") => new(name, () => { _made++; return new GameObject(); });
+
+    [Fact]
+    public void Returned_objects_are_reused_before_new_ones_are_made()
+    {
+        var t = Piece();
+        Pools.Create(t, 3);
+        Assert.Equal(3, _made);
+        var taken = Enumerable.Range(0, 3).Select(_ => Pools.Take(t)).ToList();
+        Assert.All(taken, o => Assert.True(o.activeSelf));
+        Assert.Equal(3, _made);
+        Pools.Return(taken[1]);
+        Pools.Return(taken[1]); // twice is once
+        Assert.False(taken[1].activeSelf);
+        Assert.Same(taken[1], Pools.Take(t));
+        Assert.NotSame(taken[0], Pools.Take(t)); // the pool was empty: a new one
+        Assert.Equal(4, _made);
+        Pools.ReturnAll(t);
+        Assert.Equal(4, Pools.CountIdle(t));
+    }
+
+    [Fact]
+    public void Discard_destroys_a_templates_objects_and_destroyed_ones_are_forgotten()
+    {
+        var road = Piece("road");
+        var deco = Piece("deco");
+        Pools.Create(road, 2);
+        var d = Pools.Take(deco);
+        var r = Pools.Take(road);
+        Pools.Discard("road");
+        host.Step(1);
+        Assert.True(r.isDestroyed);
+        Assert.False(d.isDestroyed);
+        Assert.Equal(0, Pools.CountIdle(road));
+        GameObject.DestroyImmediate(d);
+        Pools.Return(d);
+        Assert.NotSame(d, Pools.Take(deco));
+    }
+}
