@@ -45,7 +45,6 @@ public sealed class Section
     /// <summary>A crash cymbal marks the section's first beat.</summary>
     public bool crash;
     public List<SectionLine> lines = new();
-    public int line;
 }
 
 /// <summary>A drum pattern of one bar: one lane of steps per drum.</summary>
@@ -53,7 +52,6 @@ public sealed class Groove
 {
     public required string name;
     public List<(int key, string steps, int line)> lanes = new();
-    public int line;
 }
 
 /// <summary>A parsed song source: everything needed to arrange, render and catalogue one song.</summary>

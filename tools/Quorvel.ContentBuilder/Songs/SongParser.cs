@@ -89,7 +89,7 @@ public static class SongParser
                 case "groove":
                 {
                     var name = NewName(rest, song.grooves.ContainsKey, "groove");
-                    var g = new Groove { name = name, line = line };
+                    var g = new Groove { name = name };
                     song.grooves[name] = g;
                     _continue = lane => Lane(g, lane);
                     break;
@@ -250,7 +250,7 @@ public static class SongParser
         {
             if (w.Length < 2) throw Error("section needs a name and a number of bars");
             if (song.sections.ContainsKey(w[0])) throw Error($"section '{w[0]}' is defined twice");
-            var s = new Section { name = w[0], bars = (int)Number(w[1], "bars"), line = line };
+            var s = new Section { name = w[0], bars = (int)Number(w[1], "bars") };
             if (s.bars < 1) throw Error("a section needs at least one bar");
             for (int i = 2; i < w.Length; i++)
             {
