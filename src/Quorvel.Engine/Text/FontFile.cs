@@ -25,7 +25,6 @@ public sealed class FontFile
     public int ascender { get; private set; }
     public int descender { get; private set; }
     public int lineGap { get; private set; }
-    public int glyphCount => _glyphOf.Count;
 
     /// <summary>Ascender share of the size (where the baseline sits below the line top).</summary>
     public float ascentRatio => ascender / (float)(ascender - descender);

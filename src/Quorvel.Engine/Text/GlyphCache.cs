@@ -73,8 +73,6 @@ internal static class GlyphCache
     private static readonly Dictionary<(int font, int px, int cp), RasterGlyph> Glyphs = new();
     private static readonly List<GlyphPage> Pages = new();
 
-    public static int count => Glyphs.Count;
-
     public static RasterGlyph Get(int font, int px, int cp)
     {
         px = Math.Clamp(px, 4, 256);

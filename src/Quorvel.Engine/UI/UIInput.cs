@@ -18,9 +18,6 @@ public static class UIInput
     private static GameObject? _hit;
     private static IDragHandler? _drag;
 
-    /// <summary>The element the current press went down on (null when no press is held on the UI).</summary>
-    public static GameObject? pressedObject => _hit;
-
     internal static void Reset() { _press = null; _hit = null; _drag = null; }
 
     internal static void Route()

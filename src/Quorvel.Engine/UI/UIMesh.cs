@@ -17,8 +17,6 @@ public sealed class UIMesh
     /// <summary>Screen pixels per canvas unit (texts rasterise at this scale).</summary>
     public float pixelScale { get; internal set; } = 1f;
 
-    public int triangleCount => vertices.Count / 3;
-
     public void Clear() { vertices.Clear(); batches.Clear(); }
 
     public void UseTexture(object? texture)

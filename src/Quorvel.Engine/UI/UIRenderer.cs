@@ -7,6 +7,7 @@ namespace Quorvel.Engine;
 internal static class UIRenderer
 {
     private static readonly List<UIVisit> Visits = new();
+    private static readonly UIMesh Mesh = new();
     private const int Quads = 0x0007;
     /// <summary>Vertices sent between two checks of the render batch's room (a multiple of 3).</summary>
     private const int ChunkVertices = 3000;
@@ -26,7 +27,7 @@ internal static class UIRenderer
             {
                 if (v.clip != scissor) SetScissor(scissor = v.clip);
                 if (v.alpha <= 0f) continue;
-                Submit(v.graphic.BuildMesh(v.alpha), v.graphic.rectTransform.toCanvas);
+                Submit(v.graphic.BuildMesh(v.alpha, Mesh), v.graphic.rectTransform.toCanvas);
             }
         }
         if (scissor is not null) SetScissor(null);
