@@ -60,7 +60,7 @@ public static partial class Gallery
         layout.spacing = 4;
         foreach (var (code, text) in Languages)
         {
-            var t = Label(panel.transform, code, $"<size=22><color=#FFFFFF99>{code}</color></size>  {text}", 30, default, new Vector2(520, 52), TextAnchor.MiddleLeft);
+            var t = Label(panel.transform, code, $"<size=22><color=#FFFFFF99>{code}</color></size>  {text}", 28, default, new Vector2(520, 52), TextAnchor.MiddleLeft);
             t.wrap = false;
         }
         var rich = Label(panel.transform, "Rich", "<size=44>Big</size> <color=#FFC400>gold <size=24>small</size></color> <color=#00E5FFAA>cyan</color> <b>?</b> <size=30", 30, default, new Vector2(520, 60), TextAnchor.MiddleLeft);
@@ -95,9 +95,12 @@ public static partial class Gallery
         slider.onValueChanged.AddListener(v => sliderLabel.text = $"Latency {v:0.00}");
         slider.value = 0.5f;
 
+        var ringSprite = MadeRingSprite();
         var ringBack = Image(panel.transform, "RingBack", new Vector2(40, 540), new Vector2(160, 160), Color.white.WithAlpha(0.15f));
         ringBack.raycastTarget = false;
+        ringBack.sprite = ringSprite;
         var ring = Image(panel.transform, "Ring", new Vector2(40, 540), new Vector2(160, 160), Accent);
+        ring.sprite = ringSprite;
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.raycastTarget = false;
@@ -245,6 +248,23 @@ public static partial class Gallery
         s.fillRect = fill.rectTransform;
         s.handleRect = handle.rectTransform;
         return s;
+    }
+
+    /// <summary>A soft-edged ring for the countdown.</summary>
+    private static Sprite MadeRingSprite()
+    {
+        const int n = 128;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1, r = MathF.Sqrt(u * u + v * v);
+                float a = Math.Clamp((r - 0.72f) * 40f, 0f, 1f) * Math.Clamp((0.97f - r) * 40f, 0f, 1f);
+                int o = (y * n + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = 255;
+                px[o + 3] = (byte)(a * 255);
+            }
+        return Sprite.Create(Texture2D.FromRgba("gallery-ring", n, n, px));
     }
 
     /// <summary>Icons drawn here when the game's icon atlas is not in the content: six simple shapes.</summary>

@@ -91,7 +91,8 @@ internal static class GlyphCache
         try
         {
             var img = info[0].Image;
-            float ascentPx = font.ascentRatio * px;
+            // The rasteriser measures from the line top at a whole-pixel ascent; from the baseline it is:
+            int ascentPx = (int)(font.ascentRatio * px);
             int w = img.Width, h = img.Height;
             if (img.Data == null || w <= 0 || h <= 0 || img.Format != PixelFormat.UncompressedGrayscale)
                 return new RasterGlyph(null, default, 0, 0, 0, 0);
