@@ -117,3 +117,25 @@ public class TextLayoutTests : EngineTest
         Assert.EndsWith(".ttf", FontLocator.Find("DejaVu Sans"));
     }
 }
+
+public class ShippedTextTests : EngineTest
+{
+    public static TheoryData<string> Tables() =>
+        new(Directory.GetFiles(Path.Combine(AppPaths.contentDirectory, "Localization"), "*.json").Select(Path.GetFileNameWithoutExtension)!);
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Every_shipped_text_is_drawn_with_real_glyphs(string language)
+    {
+        var json = File.ReadAllText(Path.Combine(AppPaths.contentDirectory, "Localization", language + ".json"));
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        var missing = new HashSet<string>();
+        foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+        {
+            var block = TextLayout.Layout(RichText.Parse(item.GetProperty("value").GetString()!), 36, 0);
+            foreach (var g in block.glyphs.Where(g => g.kind != GlyphKind.Font && g.codePoint != '\n'))
+                missing.Add(char.ConvertFromUtf32(g.codePoint));
+        }
+        Assert.True(missing.Count == 0, $"{language}: no font for {string.Concat(missing)}");
+    }
+}
