@@ -14,25 +14,7 @@ public sealed class UiTreeBench : IBench
         FrameLoop.Reset();
         Log.toConsole = false;
         var host = new HeadlessHost();
-        var canvas = Canvas.Create("Bench");
-        int elements = 1;
-        for (int r = 0; r < 20; r++)
-        {
-            var row = RectTransform.Create("Row" + r, canvas.transform);
-            row.Place(new Vector2(0, 1), new Vector2(1000, 90), new Vector2(40, -40 - r * 92));
-            row.gameObject.AddComponent<UIImage>().color = Color.black.WithAlpha(0.5f);
-            var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-            layout.spacing = 4;
-            elements++;
-            for (int i = 0; i < 9; i++)
-            {
-                var cell = RectTransform.Create("Cell", row.transform);
-                cell.sizeDelta = new Vector2(100, 80);
-                if (i % 3 == 0) cell.gameObject.AddComponent<Quorvel.Engine.Text>().text = "Song " + i;
-                else { cell.gameObject.AddComponent<UIImage>(); cell.gameObject.AddComponent<Button>(); }
-                elements++;
-            }
-        }
+        int elements = UiBenchTree.Build();
         host.Step();
         var rng = new Random(7);
         var points = Enumerable.Range(0, 256).Select(_ => new Vector2(rng.NextSingle() * Screen.width, rng.NextSingle() * Screen.height)).ToArray();

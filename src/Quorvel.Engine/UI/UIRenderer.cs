@@ -15,8 +15,6 @@ internal static class UIRenderer
     public static void Draw()
     {
         if (!DesktopHost.isActive) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         Rect? scissor = null;
         foreach (var canvas in UISystem.canvases.ToArray())
         {
@@ -31,8 +29,6 @@ internal static class UIRenderer
             }
         }
         if (scissor is not null) SetScissor(null);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void SetScissor(Rect? r)
@@ -45,6 +41,9 @@ internal static class UIRenderer
     {
         var verts = mesh.vertices;
         float s = Canvas.scaleFactor, h = Screen.height;
+        // A mirroring transform turns the triangles over: send their corners the other way round.
+        bool mirrored = toCanvas.M11 * toCanvas.M22 - toCanvas.M12 * toCanvas.M21 < 0f;
+        int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
         for (int b = 0; b < mesh.batches.Count; b++)
         {
             int start = mesh.batches[b].start;
@@ -61,9 +60,9 @@ internal static class UIRenderer
                 for (int i = chunk; i + 2 < stop; i += 3)
                 {
                     Vertex(verts[i], toCanvas, s, h);
-                    Vertex(verts[i + 1], toCanvas, s, h);
-                    Vertex(verts[i + 2], toCanvas, s, h);
-                    Vertex(verts[i + 2], toCanvas, s, h);
+                    Vertex(verts[i + second], toCanvas, s, h);
+                    Vertex(verts[i + third], toCanvas, s, h);
+                    Vertex(verts[i + third], toCanvas, s, h);
                 }
                 Rlgl.End();
             }
