@@ -121,13 +121,13 @@ public class TextLayoutTests : EngineTest
 public class ShippedTextTests : EngineTest
 {
     public static TheoryData<string> Tables() =>
-        new(Directory.GetFiles(Path.Combine(AppPaths.contentDirectory, "Localization"), "*.json").Select(Path.GetFileNameWithoutExtension)!);
+        new(Directory.GetFiles(Path.Combine(AppPaths.DefaultContentDirectory(), "Localization"), "*.json").Select(Path.GetFileNameWithoutExtension)!);
 
     [Theory]
     [MemberData(nameof(Tables))]
     public void Every_shipped_text_is_drawn_with_real_glyphs(string language)
     {
-        var json = File.ReadAllText(Path.Combine(AppPaths.contentDirectory, "Localization", language + ".json"));
+        var json = File.ReadAllText(Path.Combine(AppPaths.DefaultContentDirectory(), "Localization", language + ".json"));
         using var doc = System.Text.Json.JsonDocument.Parse(json);
         var missing = new HashSet<string>();
         foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
