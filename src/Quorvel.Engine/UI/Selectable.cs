@@ -9,6 +9,7 @@ namespace Quorvel.Engine;
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     private Tween? _scaleTween;
+    private bool _tinted;
 
     static Selectable() => FrameLoop.resetting += () => selected = null;
 
@@ -53,10 +54,21 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         _scaleTween = Tweens.Scale(transform, new Vector3(s, s, 1f), transitionDuration).SetUnscaled();
     }
 
+    /// <summary>The target graphic's tint eases towards the state's colour (set at once the first time).</summary>
     protected override void LateUpdate()
     {
-        if (targetGraphic is not null)
-            targetGraphic.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        if (targetGraphic is null) return;
+        var want = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        float step = !_tinted || transitionDuration <= 0f ? 1f : Time.unscaledDeltaTime / transitionDuration;
+        targetGraphic.tint = Towards(targetGraphic.tint, want, step);
+        _tinted = true;
+    }
+
+    /// <summary>Moves each channel by at most <paramref name="step"/> towards the target.</summary>
+    private static Color Towards(Color from, Color to, float step)
+    {
+        static float One(float a, float b, float d) => a < b ? MathF.Min(b, a + d) : MathF.Max(b, a - d);
+        return new Color(One(from.r, to.r, step), One(from.g, to.g, step), One(from.b, to.b, step), One(from.a, to.a, step));
     }
 
     protected override void OnDisable()

@@ -147,11 +147,16 @@ public class InputRoutingTests : EngineTest
         host.Step(20);
         Assert.True(b.isPressed);
         Assert.True(b.transform.localScale.X < 1f);
+        Assert.Equal(b.pressedColor, b.targetGraphic!.tint);
         host.PointerUp(UITestScene.Screen(900, 1800));
         host.Step(20);
         Assert.Empty(_clicks);
         Assert.False(b.isPressed);
         Assert.Equal(1f, b.transform.localScale.X, 4);
+        Assert.Equal(b.normalColor, b.targetGraphic!.tint);
+        b.interactable = false;
+        host.Step(20);
+        Assert.Equal(b.disabledColor, b.targetGraphic!.tint);
     }
 
     [Fact]
