@@ -98,7 +98,8 @@ public class TextLayoutTests : EngineTest
     [Fact]
     public void Without_any_font_texts_fall_back_to_the_built_in_font()
     {
-        Fonts.UseChain(Array.Empty<FontFile>());
+        Fonts.UseChain(Fonts.LoadChain(new[] { "No Such Family Quorvel" }));
+        Assert.Contains(logLines, l => l.Contains("no font found; texts use the built-in font"));
         var block = TextLayout.Layout(RichText.Parse("Привет 中"), 20, 0);
         Assert.All(block.glyphs, g => Assert.Equal(GlyphKind.BuiltIn, g.kind));
         Assert.Equal(8 * 20 * TextLayout.BuiltInAdvance, block.width, 2);
