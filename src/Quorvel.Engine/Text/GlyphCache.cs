@@ -73,9 +73,12 @@ internal static class GlyphCache
     private static readonly Dictionary<(int font, int px, int cp), RasterGlyph> Glyphs = new();
     private static readonly List<GlyphPage> Pages = new();
 
+    /// <summary>Glyphs are made between these pixel sizes; texts drawn larger or smaller are scaled.</summary>
+    public const int MinPixels = 4, MaxPixels = 256;
+
     public static RasterGlyph Get(int font, int px, int cp)
     {
-        px = Math.Clamp(px, 4, 256);
+        px = Math.Clamp(px, MinPixels, MaxPixels);
         if (Glyphs.TryGetValue((font, px, cp), out var g)) return g;
         g = Rasterise(Fonts.chain[font], px, cp);
         Glyphs[(font, px, cp)] = g;

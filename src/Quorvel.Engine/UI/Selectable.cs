@@ -10,6 +10,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     private Tween? _scaleTween;
     private bool _tinted;
+    private Vector3 _restScale = Vector3.One;
 
     static Selectable() => FrameLoop.resetting += () => selected = null;
 
@@ -35,6 +36,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerDown(PointerEventData e)
     {
         if (!IsInteractable()) return;
+        if (!isPressed) _restScale = transform.localScale;
         isPressed = true;
         Select();
         ScaleTo(pressedScale);
@@ -47,11 +49,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ScaleTo(1f);
     }
 
+    /// <summary>Scales relative to the scale the element had when the press began (a list may scale its items).</summary>
     private void ScaleTo(float s)
     {
         if (pressedScale == 1f) return;
         _scaleTween?.Kill();
-        _scaleTween = Tweens.Scale(transform, new Vector3(s, s, 1f), transitionDuration).SetUnscaled();
+        _scaleTween = Tweens.Scale(transform, new Vector3(_restScale.X * s, _restScale.Y * s, _restScale.Z), transitionDuration).SetUnscaled();
     }
 
     /// <summary>The target graphic's tint eases towards the state's colour (set at once the first time).</summary>
@@ -73,8 +76,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void OnDisable()
     {
-        isPressed = false;
+        // A press or its feedback cut short leaves the element at its resting scale.
+        if (isPressed || _scaleTween is { isActive: true }) transform.localScale = _restScale;
         _scaleTween?.Kill();
-        if (pressedScale != 1f) transform.localScale = Vector3.One;
+        isPressed = false;
     }
 }

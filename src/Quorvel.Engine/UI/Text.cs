@@ -62,9 +62,11 @@ public sealed class Text : Graphic
             {
                 case GlyphKind.Font:
                     if (g.codePoint == ' ') break;
-                    var rg = GlyphCache.Get(g.font, (int)MathF.Round(g.size * ps), g.codePoint);
+                    int px = (int)MathF.Round(g.size * ps), made = Math.Clamp(px, GlyphCache.MinPixels, GlyphCache.MaxPixels);
+                    var rg = GlyphCache.Get(g.font, made, g.codePoint);
                     if (rg.page is null) break;
-                    float k = 1f / ps; // one atlas pixel to one screen pixel
+                    // One atlas pixel to one screen pixel, unless the size was beyond what the cache makes.
+                    float k = made == px ? 1f / ps : g.size / made;
                     var min = new Vector2(penX + rg.offsetX * k, baseY - (rg.offsetY + rg.height) * k);
                     var max = new Vector2(min.X + rg.width * k, baseY - rg.offsetY * k);
                     mesh.UseTexture(rg.page);

@@ -142,17 +142,18 @@ public class InputRoutingTests : EngineTest
     public void A_release_off_the_button_is_no_click_and_press_feedback_returns()
     {
         var b = UITestScene.Button(_canvas.transform, "b", 0, 0, 300, 300, _clicks);
+        b.transform.localScale = new Vector3(0.8f, 0.8f, 1f); // resting scale set by its owner (a list, say)
         host.Step();
         host.PointerDown(UITestScene.Screen(100, 100));
         host.Step(20);
         Assert.True(b.isPressed);
-        Assert.True(b.transform.localScale.X < 1f);
+        Assert.Equal(0.8f * b.pressedScale, b.transform.localScale.X, 4);
         Assert.Equal(b.pressedColor, b.targetGraphic!.tint);
         host.PointerUp(UITestScene.Screen(900, 1800));
         host.Step(20);
         Assert.Empty(_clicks);
         Assert.False(b.isPressed);
-        Assert.Equal(1f, b.transform.localScale.X, 4);
+        Assert.Equal(0.8f, b.transform.localScale.X, 4);
         Assert.Equal(b.normalColor, b.targetGraphic!.tint);
         b.interactable = false;
         host.Step(20);
