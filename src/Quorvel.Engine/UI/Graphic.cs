@@ -14,6 +14,8 @@ public abstract class Graphic : Component, IHasColor, IHasAlpha
     public bool raycastTarget { get; set; } = true;
     /// <summary>Multiplier set by controls for their pressed and disabled looks.</summary>
     internal Color tint { get; set; } = Color.white;
+    /// <summary>The colour it is drawn with now: its colour under its control's pressed or disabled look.</summary>
+    public Color drawnColor => color * tint;
 
     public RectTransform rectTransform => _rect ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

@@ -157,7 +157,7 @@ public class InputRoutingTests : EngineTest
         Assert.Equal(b.normalColor, b.targetGraphic!.tint);
         b.interactable = false;
         host.Step(20);
-        Assert.Equal(b.disabledColor, b.targetGraphic!.tint);
+        Assert.Equal(b.disabledColor, b.targetGraphic!.drawnColor); // a white image under the disabled look
     }
 
     [Fact]
