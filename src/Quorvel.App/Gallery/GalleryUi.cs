@@ -39,7 +39,7 @@ public static partial class Gallery
     private static void Build()
     {
         BuildWorld();
-        Fonts.iconAtlas = IconAtlas.Load() ?? MadeIconAtlas();
+        Fonts.iconAtlas = IconAtlas.Load();
         var canvas = Canvas.Create("GalleryCanvas");
         var root = canvas.transform;
         var status = Label(root, "Status", "Press a widget", 30, new Vector2(40, 1850), new Vector2(1000, 50), TextAnchor.MiddleLeft);
@@ -60,13 +60,13 @@ public static partial class Gallery
         layout.spacing = 4;
         foreach (var (code, text) in Languages)
         {
-            var t = Label(panel.transform, code, $"<size=22><color=#FFFFFF99>{code}</color></size>  {text}", 30, default, new Vector2(520, 52), TextAnchor.MiddleLeft);
+            var t = Label(panel.transform, code, $"<size=22><color=#FFFFFF99>{code}</color></size>  {text}", 28, default, new Vector2(520, 52), TextAnchor.MiddleLeft);
             t.wrap = false;
         }
         var rich = Label(panel.transform, "Rich", "<size=44>Big</size> <color=#FFC400>gold <size=24>small</size></color> <color=#00E5FFAA>cyan</color> <b>?</b> <size=30", 30, default, new Vector2(520, 60), TextAnchor.MiddleLeft);
         rich.wrap = false;
         Label(panel.transform, "Missing", "Placeholder for a missing glyph: \u0F00", 28, default, new Vector2(520, 50), TextAnchor.MiddleLeft);
-        Label(panel.transform, "Icons", "\uE006 \uE00A \uE109 \uE1F7 \uE8B2 \uE1F6", 48, default, new Vector2(520, 64), TextAnchor.MiddleLeft).color = Color.FromBytes(255, 210, 120);
+        Label(panel.transform, "Icons", "\uE006 \uE00A \uE109 \uE1F7 \uE8B2 \uE1F6 \uE102 \uE15B \uE785", 44, default, new Vector2(520, 64), TextAnchor.MiddleLeft).color = Color.FromBytes(255, 210, 120);
     }
 
     private static void BuildControls(Transform root, Text status)
@@ -95,9 +95,12 @@ public static partial class Gallery
         slider.onValueChanged.AddListener(v => sliderLabel.text = $"Latency {v:0.00}");
         slider.value = 0.5f;
 
+        var ringSprite = MadeRingSprite();
         var ringBack = Image(panel.transform, "RingBack", new Vector2(40, 540), new Vector2(160, 160), Color.white.WithAlpha(0.15f));
         ringBack.raycastTarget = false;
+        ringBack.sprite = ringSprite;
         var ring = Image(panel.transform, "Ring", new Vector2(40, 540), new Vector2(160, 160), Accent);
+        ring.sprite = ringSprite;
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.raycastTarget = false;
@@ -247,35 +250,21 @@ public static partial class Gallery
         return s;
     }
 
-    /// <summary>Icons drawn here when the game's icon atlas is not in the content: six simple shapes.</summary>
-    private static IconAtlas MadeIconAtlas()
+    /// <summary>A soft-edged ring for the countdown.</summary>
+    private static Sprite MadeRingSprite()
     {
-        const int cell = 64;
-        int[] codes = { 0xE006, 0xE00A, 0xE109, 0xE1F7, 0xE8B2, 0xE1F6 };
-        var px = new byte[cell * codes.Length * cell * 4];
-        var rects = new Dictionary<int, Quorvel.Engine.Rect>();
-        for (int k = 0; k < codes.Length; k++)
-        {
-            rects[codes[k]] = new Quorvel.Engine.Rect(k * cell, 0, cell, cell);
-            for (int y = 0; y < cell; y++)
-                for (int x = 0; x < cell; x++)
-                {
-                    float u = (x + 0.5f) / cell * 2 - 1, v = (y + 0.5f) / cell * 2 - 1, r = MathF.Sqrt(u * u + v * v);
-                    bool on = k switch
-                    {
-                        0 => r < 0.85f,
-                        1 => r < 0.85f && r > 0.55f,
-                        2 => MathF.Abs(u) < 0.2f || MathF.Abs(v) < 0.2f,
-                        3 => MathF.Abs(u) + MathF.Abs(v) < 0.9f,
-                        4 => v > -0.7f && v < 0.7f && MathF.Abs(u) < (v + 0.7f) * 0.6f,
-                        _ => MathF.Abs(u) < 0.7f && v > -0.1f && v < 0.8f || (r < 0.55f && r > 0.3f && v < 0),
-                    };
-                    int o = (y * cell * codes.Length + k * cell + x) * 4;
-                    px[o] = px[o + 1] = px[o + 2] = 255;
-                    px[o + 3] = on ? (byte)255 : (byte)0;
-                }
-        }
-        return new IconAtlas(Texture2D.FromRgba("gallery-icons", cell * codes.Length, cell, px), cell, rects);
+        const int n = 128;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1, r = MathF.Sqrt(u * u + v * v);
+                float a = Math.Clamp((r - 0.72f) * 40f, 0f, 1f) * Math.Clamp((0.97f - r) * 40f, 0f, 1f);
+                int o = (y * n + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = 255;
+                px[o + 3] = (byte)(a * 255);
+            }
+        return Sprite.Create(Texture2D.FromRgba("gallery-ring", n, n, px));
     }
 }
 

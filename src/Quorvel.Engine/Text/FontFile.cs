@@ -9,6 +9,8 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class FontFile
 {
+    /// <summary>More mappings than Unicode has code points means a broken table; reading stops there.</summary>
+    private const int MaxCodePoints = 0x110000;
     private readonly Dictionary<int, ushort> _glyphOf = new();
     private ushort[] _advances = Array.Empty<ushort>();
 
@@ -25,7 +27,6 @@ public sealed class FontFile
     public int ascender { get; private set; }
     public int descender { get; private set; }
     public int lineGap { get; private set; }
-    public int glyphCount => _glyphOf.Count;
 
     /// <summary>Ascender share of the size (where the baseline sits below the line top).</summary>
     public float ascentRatio => ascender / (float)(ascender - descender);
@@ -131,7 +132,7 @@ public sealed class FontFile
             int end = U16(ends + s * 2), start = U16(starts + s * 2);
             short delta = S16(deltas + s * 2);
             int rangeAt = ranges + s * 2, range = U16(rangeAt);
-            if (start == 0xFFFF) continue;
+            if (start == 0xFFFF || _glyphOf.Count > MaxCodePoints) continue;
             for (int c = start; c <= end; c++)
             {
                 int g;
@@ -155,7 +156,7 @@ public sealed class FontFile
         {
             int rec = at + 16 + (int)i * 12;
             uint start = U32(rec), end = U32(rec + 4), glyph = U32(rec + 8);
-            if (end > 0x10FFFF || end < start) continue;
+            if (end > 0x10FFFF || end < start || _glyphOf.Count > MaxCodePoints) continue;
             for (uint c = start; c <= end; c++)
             {
                 uint g = glyph + (c - start);

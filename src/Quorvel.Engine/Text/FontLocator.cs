@@ -30,6 +30,11 @@ public static class FontLocator
 
     private static string Normalize(string s) => s.Replace(" ", "").Trim().ToLowerInvariant();
 
+    /// <summary>How long a font look-up may take before it is given up.</summary>
+    private const int TimeoutMs = 5000;
+
+    /// <summary>Runs a program (no shell; arguments passed as they are) and returns its output, or null when it
+    /// is missing, fails or does not answer in time.</summary>
     private static string? Run(string program, params string[] args)
     {
         try
@@ -38,9 +43,16 @@ public static class FontLocator
             foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
             if (p is null) return null;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(5000);
-            return p.ExitCode == 0 ? output : null;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(TimeoutMs) || !output.Wait(TimeoutMs))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                Log.Warning($"[Fonts] {program} did not answer in time");
+                return null;
+            }
+            return p.ExitCode == 0 ? output.Result : null;
         }
         catch (Win32Exception) { return null; }
         catch (InvalidOperationException) { return null; }

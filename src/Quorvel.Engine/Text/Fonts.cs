@@ -12,7 +12,7 @@ public static class Fonts
 
     static Fonts() => FrameLoop.resetting += () => { _override = null; iconAtlas = null; GlyphCache.Clear(); };
 
-    public static IReadOnlyList<FontFile> chain => _override ?? (_system ??= LoadSystemChain());
+    public static IReadOnlyList<FontFile> chain => _override ?? (_system ??= LoadChain(FontLocator.DefaultFamilies));
 
     /// <summary>The icon atlas that draws private-use code points (null: none).</summary>
     public static IconAtlas? iconAtlas { get; set; }
@@ -24,10 +24,12 @@ public static class Fonts
         GlyphCache.Clear();
     }
 
-    private static IReadOnlyList<FontFile> LoadSystemChain()
+    /// <summary>The fonts of the given families that the system has, in order; warns about each missing one,
+    /// and when none is found at all.</summary>
+    public static IReadOnlyList<FontFile> LoadChain(IEnumerable<string> families)
     {
         var list = new List<FontFile>();
-        foreach (var family in FontLocator.DefaultFamilies)
+        foreach (var family in families)
         {
             var path = FontLocator.Find(family);
             if (path is null) { Log.Warning($"[Fonts] font family '{family}' not found; its languages fall back"); continue; }

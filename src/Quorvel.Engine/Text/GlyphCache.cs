@@ -73,11 +73,12 @@ internal static class GlyphCache
     private static readonly Dictionary<(int font, int px, int cp), RasterGlyph> Glyphs = new();
     private static readonly List<GlyphPage> Pages = new();
 
-    public static int count => Glyphs.Count;
+    /// <summary>Glyphs are made between these pixel sizes; texts drawn larger or smaller are scaled.</summary>
+    public const int MinPixels = 4, MaxPixels = 256;
 
     public static RasterGlyph Get(int font, int px, int cp)
     {
-        px = Math.Clamp(px, 4, 256);
+        px = Math.Clamp(px, MinPixels, MaxPixels);
         if (Glyphs.TryGetValue((font, px, cp), out var g)) return g;
         g = Rasterise(Fonts.chain[font], px, cp);
         Glyphs[(font, px, cp)] = g;
@@ -93,7 +94,8 @@ internal static class GlyphCache
         try
         {
             var img = info[0].Image;
-            float ascentPx = font.ascentRatio * px;
+            // The rasteriser measures from the line top at a whole-pixel ascent; from the baseline it is:
+            int ascentPx = (int)(font.ascentRatio * px);
             int w = img.Width, h = img.Height;
             if (img.Data == null || w <= 0 || h <= 0 || img.Format != PixelFormat.UncompressedGrayscale)
                 return new RasterGlyph(null, default, 0, 0, 0, 0);

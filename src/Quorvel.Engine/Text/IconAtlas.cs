@@ -62,12 +62,12 @@ public sealed class IconAtlas
     public static IconAtlas? Load(string name = "Fonts/icons")
     {
         var texture = Resources.Load<Texture2D>(name);
-        var path = Path.Combine(Resources.root, name + ".json");
-        if (texture is null || !File.Exists(path))
+        var description = Resources.Load<TextAsset>(name);
+        if (texture is null || description is null)
         {
             Log.Warning($"[Icons] icon atlas '{name}' not found");
             return null;
         }
-        return Parse(File.ReadAllText(path), texture);
+        return Parse(description.text, texture);
     }
 }

@@ -51,9 +51,6 @@ public static class RichText
         return runs;
     }
 
-    /// <summary>The text without its (well-formed) tags.</summary>
-    public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.text));
-
     private static List<Tag> FindTags(string text)
     {
         var tags = new List<Tag>();

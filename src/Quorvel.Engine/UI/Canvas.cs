@@ -14,6 +14,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn later (on top) and take presses first.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>Order of first registration: canvases of the same sorting order keep it.</summary>
+    internal long sequence;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public static float scaleFactor => Screen.height / referenceResolution.Y;
     /// <summary>The canvas in its own units.</summary>

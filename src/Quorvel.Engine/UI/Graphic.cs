@@ -14,6 +14,8 @@ public abstract class Graphic : Component, IHasColor, IHasAlpha
     public bool raycastTarget { get; set; } = true;
     /// <summary>Multiplier set by controls for their pressed and disabled looks.</summary>
     internal Color tint { get; set; } = Color.white;
+    /// <summary>The colour it is drawn with now: its colour under its control's pressed or disabled look.</summary>
+    public Color drawnColor => color * tint;
 
     public RectTransform rectTransform => _rect ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
@@ -22,10 +24,13 @@ public abstract class Graphic : Component, IHasColor, IHasAlpha
     /// <summary>Fills the mesh in the element's own space with the given vertex colour (colour, tint and group alpha).</summary>
     public abstract void Populate(UIMesh mesh, Color vertexColor);
 
-    /// <summary>The mesh this graphic draws at the current window size, with its gradient applied.</summary>
-    public UIMesh BuildMesh(float groupAlpha = 1f)
+    /// <summary>The mesh this graphic draws at the current window size, with its gradient applied (into a
+    /// given mesh to reuse it).</summary>
+    public UIMesh BuildMesh(float groupAlpha = 1f, UIMesh? into = null)
     {
-        var mesh = new UIMesh { pixelScale = Canvas.scaleFactor * rectTransform.transform.lossyScale.Y };
+        var mesh = into ?? new UIMesh();
+        mesh.Clear();
+        mesh.pixelScale = Canvas.scaleFactor * rectTransform.transform.lossyScale.Y;
         var c = color * tint;
         Populate(mesh, c.WithAlpha(c.a * groupAlpha));
         if (GetComponent<UIGradient>() is { enabled: true } g) g.Modify(mesh, rectTransform.rect);

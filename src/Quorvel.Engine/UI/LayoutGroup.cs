@@ -33,54 +33,51 @@ public abstract class LayoutGroup : Component
     internal abstract void Arrange(RectTransform self);
 }
 
-/// <summary>Children one under the other.</summary>
-public sealed class VerticalLayoutGroup : LayoutGroup
+/// <summary>Children in a row or a column, each with its own length along it.</summary>
+public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private readonly bool _vertical;
+
+    protected LinearLayoutGroup(bool vertical) => _vertical = vertical;
+
     public float spacing { get; set; }
-    /// <summary>Children take the element's full inner width.</summary>
-    public bool childForceExpandWidth { get; set; } = true;
+    /// <summary>Children take the element's full inner breadth (width in a column, height in a row).</summary>
+    public bool childForceExpand { get; set; } = true;
 
     internal override void Arrange(RectTransform self)
     {
-        float inner = self.rect.width - padding.left - padding.right;
-        float y = padding.top;
+        var r = self.rect;
+        float breadth = _vertical ? r.width - padding.left - padding.right : r.height - padding.top - padding.bottom;
+        float at = _vertical ? padding.top : padding.left;
         var kids = Children(self);
         foreach (var c in kids)
         {
-            var size = new Vector2(childForceExpandWidth ? inner : c.sizeDelta.X, c.sizeDelta.Y);
-            Put(c, padding.left, y, size);
-            y += size.Y + spacing;
+            var own = c.sizeDelta;
+            var size = _vertical
+                ? new Vector2(childForceExpand ? breadth : own.X, own.Y)
+                : new Vector2(own.X, childForceExpand ? breadth : own.Y);
+            if (_vertical) Put(c, padding.left, at, size); else Put(c, at, padding.top, size);
+            at += (_vertical ? size.Y : size.X) + spacing;
         }
-        if (kids.Count > 0) y -= spacing;
-        if (fitContent) self.sizeDelta = new Vector2(self.sizeDelta.X, y + padding.bottom - ParentSpan(self));
+        if (kids.Count > 0) at -= spacing;
+        if (!fitContent) return;
+        float length = at + (_vertical ? padding.bottom : padding.right);
+        var parent = self.parentRect?.rect.size ?? Canvas.size;
+        var span = (self.anchorMax - self.anchorMin) * parent;
+        self.sizeDelta = _vertical ? new Vector2(self.sizeDelta.X, length - span.Y) : new Vector2(length - span.X, self.sizeDelta.Y);
     }
+}
 
-    private static float ParentSpan(RectTransform self) =>
-        (self.anchorMax.Y - self.anchorMin.Y) * (self.parentRect?.rect.height ?? Canvas.size.Y);
+/// <summary>Children one under the other.</summary>
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    public VerticalLayoutGroup() : base(true) { }
 }
 
 /// <summary>Children side by side.</summary>
-public sealed class HorizontalLayoutGroup : LayoutGroup
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
 {
-    public float spacing { get; set; }
-    /// <summary>Children take the element's full inner height.</summary>
-    public bool childForceExpandHeight { get; set; } = true;
-
-    internal override void Arrange(RectTransform self)
-    {
-        float inner = self.rect.height - padding.top - padding.bottom;
-        float x = padding.left;
-        var kids = Children(self);
-        foreach (var c in kids)
-        {
-            var size = new Vector2(c.sizeDelta.X, childForceExpandHeight ? inner : c.sizeDelta.Y);
-            Put(c, x, padding.top, size);
-            x += size.X + spacing;
-        }
-        if (kids.Count > 0) x -= spacing;
-        if (fitContent)
-            self.sizeDelta = new Vector2(x + padding.right - (self.anchorMax.X - self.anchorMin.X) * (self.parentRect?.rect.width ?? Canvas.size.X), self.sizeDelta.Y);
-    }
+    public HorizontalLayoutGroup() : base(false) { }
 }
 
 /// <summary>Children in a grid of equal cells, row by row from the top left.</summary>
@@ -108,7 +105,8 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             int rows = (kids.Count + cols - 1) / cols;
             float h = padding.top + padding.bottom + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;
-            self.sizeDelta = new Vector2(self.sizeDelta.X, h - (self.anchorMax.Y - self.anchorMin.Y) * (self.parentRect?.rect.height ?? Canvas.size.Y));
+            float span = (self.anchorMax.Y - self.anchorMin.Y) * (self.parentRect?.rect.height ?? Canvas.size.Y);
+            self.sizeDelta = new Vector2(self.sizeDelta.X, h - span);
         }
     }
 }

@@ -13,8 +13,9 @@ public readonly record struct PlayPress(Vector2 screenPosition, bool fromKey);
 public static class PlaySurface
 {
     private static Action<PlayPress>? _pressed;
+    private static readonly List<PlayPress> ThisFrame = new();
 
-    static PlaySurface() => FrameLoop.resetting += () => { _pressed = null; pressCount = 0; lastPress = null; };
+    static PlaySurface() => FrameLoop.resetting += () => { _pressed = null; pressCount = 0; lastPress = null; ThisFrame.Clear(); };
 
     public static event Action<PlayPress> pressed
     {
@@ -24,11 +25,16 @@ public static class PlaySurface
 
     public static int pressCount { get; private set; }
     public static PlayPress? lastPress { get; private set; }
+    /// <summary>The presses of the current frame, for code that polls in its update (routed before any update runs).</summary>
+    public static IReadOnlyList<PlayPress> pressesThisFrame => ThisFrame;
+
+    internal static void BeginFrame() => ThisFrame.Clear();
 
     internal static void Raise(PlayPress press)
     {
         pressCount++;
         lastPress = press;
+        ThisFrame.Add(press);
         if (_pressed is null) return;
         foreach (var d in _pressed.GetInvocationList())
         {

@@ -31,42 +31,28 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         return new Rect(p.X + r.x, p.Y + r.y, r.width, r.height);
     }
 
-    public float verticalNormalizedPosition
+    public float verticalNormalizedPosition { get => GetNormalized(1, 1f); set => SetNormalized(1, value); }
+    public float horizontalNormalizedPosition { get => GetNormalized(0, 0f); set => SetNormalized(0, value); }
+
+    private static (float min, float size) Span(Rect r, int axis) => axis == 0 ? (r.xMin, r.width) : (r.yMin, r.height);
+
+    /// <summary>How far the content is scrolled on an axis, 0..1 (0: its left or bottom edge is in view).</summary>
+    private float GetNormalized(int axis, float whenShort)
     {
-        get
-        {
-            if (content is null) return 0f;
-            var v = view.rect; var c = ContentBounds();
-            float range = c.height - v.height;
-            return range <= 0f ? 1f : Math.Clamp((v.yMin - c.yMin) / range, 0f, 1f);
-        }
-        set
-        {
-            if (content is null) return;
-            var v = view.rect; var c = ContentBounds();
-            float range = MathF.Max(0f, c.height - v.height);
-            float wantMin = v.yMin - Math.Clamp(value, 0f, 1f) * range;
-            Move(new Vector2(0, wantMin - c.yMin));
-        }
+        if (content is null) return 0f;
+        var (v0, vs) = Span(view.rect, axis);
+        var (c0, cs) = Span(ContentBounds(), axis);
+        float range = cs - vs;
+        return range <= 0f ? whenShort : Math.Clamp((v0 - c0) / range, 0f, 1f);
     }
 
-    public float horizontalNormalizedPosition
+    private void SetNormalized(int axis, float value)
     {
-        get
-        {
-            if (content is null) return 0f;
-            var v = view.rect; var c = ContentBounds();
-            float range = c.width - v.width;
-            return range <= 0f ? 0f : Math.Clamp((v.xMin - c.xMin) / range, 0f, 1f);
-        }
-        set
-        {
-            if (content is null) return;
-            var v = view.rect; var c = ContentBounds();
-            float range = MathF.Max(0f, c.width - v.width);
-            float wantMin = v.xMin - Math.Clamp(value, 0f, 1f) * range;
-            Move(new Vector2(wantMin - c.xMin, 0));
-        }
+        if (content is null) return;
+        var (v0, vs) = Span(view.rect, axis);
+        var (c0, cs) = Span(ContentBounds(), axis);
+        float shift = v0 - Math.Clamp(value, 0f, 1f) * MathF.Max(0f, cs - vs) - c0;
+        Move(axis == 0 ? new Vector2(shift, 0) : new Vector2(0, shift));
     }
 
     public void StopMovement() => velocity = Vector2.Zero;

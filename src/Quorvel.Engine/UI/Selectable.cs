@@ -9,6 +9,8 @@ namespace Quorvel.Engine;
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     private Tween? _scaleTween;
+    private bool _tinted;
+    private Vector3 _restScale = Vector3.One;
 
     static Selectable() => FrameLoop.resetting += () => selected = null;
 
@@ -34,6 +36,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerDown(PointerEventData e)
     {
         if (!IsInteractable()) return;
+        if (!isPressed) _restScale = transform.localScale;
         isPressed = true;
         Select();
         ScaleTo(pressedScale);
@@ -46,23 +49,36 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ScaleTo(1f);
     }
 
+    /// <summary>Scales relative to the scale the element had when the press began (a list may scale its items).</summary>
     private void ScaleTo(float s)
     {
         if (pressedScale == 1f) return;
         _scaleTween?.Kill();
-        _scaleTween = Tweens.Scale(transform, new Vector3(s, s, 1f), transitionDuration).SetUnscaled();
+        _scaleTween = Tweens.Scale(transform, new Vector3(_restScale.X * s, _restScale.Y * s, _restScale.Z), transitionDuration).SetUnscaled();
     }
 
+    /// <summary>The target graphic's tint eases towards the state's colour (set at once the first time).</summary>
     protected override void LateUpdate()
     {
-        if (targetGraphic is not null)
-            targetGraphic.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        if (targetGraphic is null) return;
+        var want = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        float step = !_tinted || transitionDuration <= 0f ? 1f : Time.unscaledDeltaTime / transitionDuration;
+        targetGraphic.tint = Towards(targetGraphic.tint, want, step);
+        _tinted = true;
+    }
+
+    /// <summary>Moves each channel by at most <paramref name="step"/> towards the target.</summary>
+    private static Color Towards(Color from, Color to, float step)
+    {
+        static float One(float a, float b, float d) => a < b ? MathF.Min(b, a + d) : MathF.Max(b, a - d);
+        return new Color(One(from.r, to.r, step), One(from.g, to.g, step), One(from.b, to.b, step), One(from.a, to.a, step));
     }
 
     protected override void OnDisable()
     {
-        isPressed = false;
+        // A press or its feedback cut short leaves the element at its resting scale.
+        if (isPressed || _scaleTween is { isActive: true }) transform.localScale = _restScale;
         _scaleTween?.Kill();
-        if (pressedScale != 1f) transform.localScale = Vector3.One;
+        isPressed = false;
     }
 }

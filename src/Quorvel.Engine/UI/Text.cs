@@ -14,7 +14,8 @@ public sealed class Text : Graphic
     private (string text, float size, float width, bool rich, float spacing, object chain)? _key;
 
     public string text { get; set; } = "";
-    public float fontSize { get; set; } = 36f;
+    private float _fontSize = 36f;
+    public float fontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     /// <summary>Wrap lines at the element's width (otherwise lines run past it).</summary>
     public bool wrap { get; set; } = true;
@@ -46,19 +47,26 @@ public sealed class Text : Graphic
         var block = layout;
         var r = rectTransform.rect;
         float ps = MathF.Max(0.01f, mesh.pixelScale);
+        // Glyphs sit on whole screen pixels so that thin strokes stay sharp (for unrotated texts).
+        var m = rectTransform.toCanvas;
+        bool snap = rectTransform.transform.rotation % 360f == 0f;
+        float ox = m.M41 * Canvas.scaleFactor, oy = m.M42 * Canvas.scaleFactor;
+        float Snap(float u, float o) => snap ? (MathF.Round(o + u * ps) - o) / ps : u;
         foreach (var g in block.glyphs)
         {
             var (lx, by) = TextLayout.Align(alignment, r.width, r.height, block.lineWidths[g.line], block.height);
             // A colour tag sets the colour; the text's own alpha (and its group's) still applies.
             var gc = g.color is { } own ? own.WithAlpha(own.a * c.a) : c;
-            float penX = r.xMin + lx + g.x, baseY = r.yMax - by - g.baseline;
+            float penX = Snap(r.xMin + lx + g.x, ox), baseY = Snap(r.yMax - by - g.baseline, oy);
             switch (g.kind)
             {
                 case GlyphKind.Font:
                     if (g.codePoint == ' ') break;
-                    var rg = GlyphCache.Get(g.font, (int)MathF.Round(g.size * ps), g.codePoint);
+                    int px = (int)MathF.Round(g.size * ps), made = Math.Clamp(px, GlyphCache.MinPixels, GlyphCache.MaxPixels);
+                    var rg = GlyphCache.Get(g.font, made, g.codePoint);
                     if (rg.page is null) break;
-                    float k = g.size / MathF.Max(1f, MathF.Round(g.size * ps));
+                    // One atlas pixel to one screen pixel, unless the size was beyond what the cache makes.
+                    float k = made == px ? 1f / ps : g.size / made;
                     var min = new Vector2(penX + rg.offsetX * k, baseY - (rg.offsetY + rg.height) * k);
                     var max = new Vector2(min.X + rg.width * k, baseY - rg.offsetY * k);
                     mesh.UseTexture(rg.page);
@@ -83,7 +91,7 @@ public sealed class Text : Graphic
     /// <summary>A hollow box where a character no font has would go.</summary>
     private static void Placeholder(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
     {
-        float w = g.advance * 0.8f, h = g.size * 0.7f, t = MathF.Max(1.5f, g.size * 0.06f);
+        float w = g.advance * 0.8f, h = g.size * 0.7f, t = MathF.Max(1.5f / MathF.Max(0.01f, mesh.pixelScale), g.size * 0.06f);
         float x0 = x + g.advance * 0.1f, y0 = baseY, x1 = x0 + w, y1 = y0 + h;
         mesh.UseTexture(null);
         mesh.AddQuad(new Vector2(x0, y0), new Vector2(x1, y0 + t), c);

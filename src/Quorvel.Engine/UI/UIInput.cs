@@ -18,13 +18,11 @@ public static class UIInput
     private static GameObject? _hit;
     private static IDragHandler? _drag;
 
-    /// <summary>The element the current press went down on (null when no press is held on the UI).</summary>
-    public static GameObject? pressedObject => _hit;
-
     internal static void Reset() { _press = null; _hit = null; _drag = null; }
 
     internal static void Route()
     {
+        PlaySurface.BeginFrame();
         var events = Input.pointerEvents;
         if (events.Count > 0) UISystem.LayoutAll();
         foreach (var e in events)
@@ -69,6 +67,14 @@ public static class UIInput
         return null;
     }
 
+    /// <summary>Calls a handler; one that throws is logged with its object and the routing goes on.</summary>
+    private static void Call<T>(T? handler, Action<T> call) where T : class
+    {
+        if (handler is null) return;
+        try { call(handler); }
+        catch (Exception e) { Log.Exception(e, $"UI handler {handler}"); }
+    }
+
     private static void Down(Vector2 p)
     {
         if (_press is not null) Up(_press.position); // a lost release: finish the old press first
@@ -81,7 +87,7 @@ public static class UIInput
         _hit = hit.gameObject;
         _press = new PointerEventData { position = p, pressPosition = p, pressed = _hit };
         _drag = Handler<IDragHandler>(_hit);
-        Handler<IPointerDownHandler>(_hit)?.OnPointerDown(_press);
+        Call(Handler<IPointerDownHandler>(_hit), h => h.OnPointerDown(_press));
     }
 
     private static void Move(Vector2 p)
@@ -94,9 +100,9 @@ public static class UIInput
             _press.dragging = true;
             // The drag starts from the press point, so the first drag step carries the whole movement.
             _press.delta = p - _press.pressPosition;
-            (_drag as IBeginDragHandler)?.OnBeginDrag(_press);
+            Call(_drag as IBeginDragHandler, h => h.OnBeginDrag(_press));
         }
-        if (_press.dragging) _drag?.OnDrag(_press);
+        if (_press.dragging) Call(_drag, h => h.OnDrag(_press));
     }
 
     private static void Up(Vector2 p)
@@ -108,12 +114,12 @@ public static class UIInput
         _press = null;
         var hit = _hit;
         _hit = null;
-        Handler<IPointerUpHandler>(hit)?.OnPointerUp(press);
-        if (press.dragging) { (_drag as IEndDragHandler)?.OnEndDrag(press); _drag = null; return; }
+        Call(Handler<IPointerUpHandler>(hit), h => h.OnPointerUp(press));
+        if (press.dragging) { Call(_drag as IEndDragHandler, h => h.OnEndDrag(press)); _drag = null; return; }
         _drag = null;
         // A click when the release is still over the element that took the press.
         var click = Handler<IPointerClickHandler>(hit);
         if (click is not null && Raycast(p) is { } over && Handler<IPointerClickHandler>(over.gameObject) == click)
-            click.OnPointerClick(press);
+            Call(click, h => h.OnPointerClick(press));
     }
 }

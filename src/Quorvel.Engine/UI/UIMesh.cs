@@ -17,8 +17,6 @@ public sealed class UIMesh
     /// <summary>Screen pixels per canvas unit (texts rasterise at this scale).</summary>
     public float pixelScale { get; internal set; } = 1f;
 
-    public int triangleCount => vertices.Count / 3;
-
     public void Clear() { vertices.Clear(); batches.Clear(); }
 
     public void UseTexture(object? texture)
@@ -27,10 +25,16 @@ public sealed class UIMesh
         batches.Add((texture, vertices.Count));
     }
 
+    /// <summary>A triangle, stored counter-clockwise in the element's y-up space (the side raylib draws once the
+    /// canvas is turned onto the y-down screen), whatever order its corners come in.</summary>
     public void AddTriangle(UIVertex a, UIVertex b, UIVertex c)
     {
         if (batches.Count == 0) UseTexture(null);
-        vertices.Add(a); vertices.Add(b); vertices.Add(c);
+        var p = a.position; var q = b.position; var r = c.position;
+        bool clockwise = (q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y) < 0f;
+        vertices.Add(a);
+        vertices.Add(clockwise ? c : b);
+        vertices.Add(clockwise ? b : c);
     }
 
     /// <summary>An axis-aligned quad from min to max with the texture region (u0,v0) top left to (u1,v1) bottom right.</summary>

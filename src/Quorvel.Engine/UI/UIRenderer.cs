@@ -7,6 +7,7 @@ namespace Quorvel.Engine;
 internal static class UIRenderer
 {
     private static readonly List<UIVisit> Visits = new();
+    private static readonly UIMesh Mesh = new();
     private const int Quads = 0x0007;
     /// <summary>Vertices sent between two checks of the render batch's room (a multiple of 3).</summary>
     private const int ChunkVertices = 3000;
@@ -14,8 +15,6 @@ internal static class UIRenderer
     public static void Draw()
     {
         if (!DesktopHost.isActive) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         Rect? scissor = null;
         foreach (var canvas in UISystem.canvases.ToArray())
         {
@@ -26,12 +25,10 @@ internal static class UIRenderer
             {
                 if (v.clip != scissor) SetScissor(scissor = v.clip);
                 if (v.alpha <= 0f) continue;
-                Submit(v.graphic.BuildMesh(v.alpha), v.graphic.rectTransform.toCanvas);
+                Submit(v.graphic.BuildMesh(v.alpha, Mesh), v.graphic.rectTransform.toCanvas);
             }
         }
         if (scissor is not null) SetScissor(null);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void SetScissor(Rect? r)
@@ -44,6 +41,9 @@ internal static class UIRenderer
     {
         var verts = mesh.vertices;
         float s = Canvas.scaleFactor, h = Screen.height;
+        // A mirroring transform turns the triangles over: send their corners the other way round.
+        bool mirrored = toCanvas.M11 * toCanvas.M22 - toCanvas.M12 * toCanvas.M21 < 0f;
+        int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
         for (int b = 0; b < mesh.batches.Count; b++)
         {
             int start = mesh.batches[b].start;
@@ -60,9 +60,9 @@ internal static class UIRenderer
                 for (int i = chunk; i + 2 < stop; i += 3)
                 {
                     Vertex(verts[i], toCanvas, s, h);
-                    Vertex(verts[i + 1], toCanvas, s, h);
-                    Vertex(verts[i + 2], toCanvas, s, h);
-                    Vertex(verts[i + 2], toCanvas, s, h);
+                    Vertex(verts[i + second], toCanvas, s, h);
+                    Vertex(verts[i + third], toCanvas, s, h);
+                    Vertex(verts[i + third], toCanvas, s, h);
                 }
                 Rlgl.End();
             }

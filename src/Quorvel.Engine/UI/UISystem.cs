@@ -15,6 +15,7 @@ public static class UISystem
 
     private static readonly List<Canvas> Canvases = new();
     private static bool _added;
+    private static long _sequence;
 
     static UISystem() => FrameLoop.resetting += () => { Canvases.Clear(); _added = false; UIInput.Reset(); };
 
@@ -33,14 +34,16 @@ public static class UISystem
     internal static void Register(Canvas c)
     {
         Ensure();
+        if (c.sequence == 0) c.sequence = ++_sequence;
         if (!Canvases.Contains(c)) Canvases.Add(c);
-        Canvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        Sort();
     }
 
     internal static void Unregister(Canvas c) => Canvases.Remove(c);
 
     /// <summary>Sorted again when a canvas's order changes between frames.</summary>
-    private static void Sort() => Canvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    private static void Sort() =>
+        Canvases.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence));
 
     public static void LayoutAll()
     {

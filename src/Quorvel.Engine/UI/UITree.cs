@@ -29,7 +29,8 @@ internal static class UITree
             if (c is Graphic { isActiveAndEnabled: true } gr) into.Add(new UIVisit(gr, alpha, blocks, clip));
         if (go.GetComponent<RectMask>() is { enabled: true } && go.GetComponent<RectTransform>() is { } rt)
             clip = Intersect(clip, rt.screenRect);
-        foreach (var child in go.transform.children.ToArray()) Visit(child.gameObject, alpha, blocks, clip, into);
+        var children = go.transform.children; // the walk runs no game code, so the tree cannot change under it
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, alpha, blocks, clip, into);
     }
 
     private static Rect Intersect(Rect? a, Rect b)

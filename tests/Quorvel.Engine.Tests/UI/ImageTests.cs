@@ -31,6 +31,11 @@ public class ImageTests : EngineTest
         img.fillAmount = amount;
         var mesh = img.BuildMesh();
         Assert.Equal(200 * 200 * amount, mesh.Area(), 1f);
+        for (int i = 0; i + 2 < mesh.vertices.Count; i += 3) // every triangle faces the viewer, whichever way the fill turns
+        {
+            Vector2 p = mesh.vertices[i].position, q = mesh.vertices[i + 1].position, r = mesh.vertices[i + 2].position;
+            Assert.True((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y) >= 0f);
+        }
         foreach (var v in mesh.vertices)
         {
             Assert.InRange(v.position.X, -100.01f, 100.01f);

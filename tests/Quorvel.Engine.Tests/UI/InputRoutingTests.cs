@@ -50,13 +50,26 @@ public class InputRoutingTests : EngineTest
         Assert.Empty(_play);
     }
 
+    private sealed class PressPoller : Component
+    {
+        public int seen;
+        protected override void Update() => seen += PlaySurface.pressesThisFrame.Count;
+    }
+
+    private sealed class Faulty : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("faulty handler");
+    }
+
     [Fact]
     public void A_press_outside_every_element_goes_to_the_play_surface_and_keys_never_reach_the_ui()
     {
         var button = UITestScene.Button(_canvas.transform, "b", 0, 0, 500, 500, _clicks);
+        var poller = new GameObject("poller").AddComponent<PressPoller>();
         host.Step();
         Tap(800, 1500);
         Assert.Single(_play);
+        Assert.Equal(1, poller.seen); // seen by updates of the same frame
         Assert.False(_play[0].fromKey);
         Assert.Equal(UITestScene.Screen(800, 1500), _play[0].screenPosition);
 
@@ -114,25 +127,37 @@ public class InputRoutingTests : EngineTest
         b.onClick.RemoveAllListeners();
         b.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         b.onClick.AddListener(() => _clicks.Add("new"));
-        Tap(100, 100);
+        var faulty = UITestScene.Element(_canvas.transform, "faulty", 500, 0, 300, 300);
+        faulty.gameObject.AddComponent<UIImage>();
+        faulty.gameObject.AddComponent<Faulty>();
+        host.Step();
+        host.Press(UITestScene.Screen(600, 100)); // its handler throws...
+        Tap(100, 100);                           // ...and the next press of the same frame still clicks
         Assert.Equal(new[] { "new" }, _clicks);
         Assert.Contains(logLines, l => l.Contains("boom"));
+        Assert.Contains(logLines, l => l.Contains("faulty handler"));
     }
 
     [Fact]
     public void A_release_off_the_button_is_no_click_and_press_feedback_returns()
     {
         var b = UITestScene.Button(_canvas.transform, "b", 0, 0, 300, 300, _clicks);
+        b.transform.localScale = new Vector3(0.8f, 0.8f, 1f); // resting scale set by its owner (a list, say)
         host.Step();
         host.PointerDown(UITestScene.Screen(100, 100));
         host.Step(20);
         Assert.True(b.isPressed);
-        Assert.True(b.transform.localScale.X < 1f);
+        Assert.Equal(0.8f * b.pressedScale, b.transform.localScale.X, 4);
+        Assert.Equal(b.pressedColor, b.targetGraphic!.tint);
         host.PointerUp(UITestScene.Screen(900, 1800));
         host.Step(20);
         Assert.Empty(_clicks);
         Assert.False(b.isPressed);
-        Assert.Equal(1f, b.transform.localScale.X, 4);
+        Assert.Equal(0.8f, b.transform.localScale.X, 4);
+        Assert.Equal(b.normalColor, b.targetGraphic!.tint);
+        b.interactable = false;
+        host.Step(20);
+        Assert.Equal(b.disabledColor, b.targetGraphic!.drawnColor); // a white image under the disabled look
     }
 
     [Fact]
