@@ -1,35 +1,6 @@
-using Quorvel.Engine;
-
-// The engine's state is static: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Quorvel.Game.Tests;
 
-/// <summary>A clean engine with its own data directory and a headless host for every test.</summary>
-public abstract class GameTest : IDisposable
+/// <summary>The game's tests run on the same clean engine as the engine's own.</summary>
+public abstract class GameTest : EngineTest
 {
-    protected readonly HeadlessHost host;
-    protected readonly string dataDir;
-    protected readonly List<string> logLines = new();
-
-    protected GameTest()
-    {
-        FrameLoop.Reset();
-        Settings.Unload();
-        dataDir = Path.Combine(Path.GetTempPath(), "quorvel-tests", Guid.NewGuid().ToString("N"));
-        AppPaths.dataDirectory = dataDir;
-        Log.toConsole = false;
-        Log.lineWritten += OnLine;
-        host = new HeadlessHost();
-    }
-
-    private void OnLine(LogLevel level, string line) { lock (logLines) logLines.Add(line); }
-
-    public virtual void Dispose()
-    {
-        Log.lineWritten -= OnLine;
-        FrameLoop.Reset();
-        Settings.Unload();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
 }

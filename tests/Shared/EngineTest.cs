@@ -1,10 +1,11 @@
 using Quorvel.Engine;
 
+// The engine's state is static: tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Quorvel.Engine.Tests;
+namespace Quorvel.Testing;
 
-/// <summary>A clean engine with its own data directory and a headless host for every test.</summary>
+/// <summary>A clean engine with its own data directory, the shipped content and a headless host for every test.</summary>
 public abstract class EngineTest : IDisposable
 {
     protected readonly HeadlessHost host;
@@ -17,6 +18,7 @@ public abstract class EngineTest : IDisposable
         Settings.Unload();
         dataDir = Path.Combine(Path.GetTempPath(), "quorvel-tests", Guid.NewGuid().ToString("N"));
         AppPaths.dataDirectory = dataDir;
+        AppPaths.contentDirectory = AppPaths.DefaultContentDirectory();
         Log.toConsole = false;
         Log.lineWritten += OnLine;
         host = new HeadlessHost();
