@@ -48,7 +48,6 @@ public class ShippedIconTests : EngineTest
     [Fact]
     public void The_shipped_atlas_loads_by_name_and_a_missing_one_is_reported()
     {
-        AppPaths.contentDirectory = AppPaths.DefaultContentDirectory();
         var atlas = IconAtlas.Load();
         Assert.NotNull(atlas);
         foreach (int code in new[] { 0xE006, 0xE00A, 0xE109, 0xE1F7, 0xE8B2, 0xE1F6 }) // the song list's lock icons
