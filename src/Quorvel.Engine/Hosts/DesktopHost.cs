@@ -39,6 +39,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.width, _options.height, _options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        AudioDevice.Open();
         Raylib.SetTargetFPS(Time.targetFrameRate);
         FrameLoop.quitRequested += () => _quit = true;
         GraphicsInfo.Capture();
@@ -65,6 +66,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            AudioDevice.Close();
             Raylib.CloseWindow();
             isActive = false;
         }

@@ -1,0 +1,81 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Mixes every playing voice into one stereo float stream at <see cref="OutputRate"/>. It runs on the main thread
+/// at the start of each frame and pulls as many frames as its output asks for: the audio device when one is open,
+/// the virtual clock under the headless host, or the wall clock when no device could be opened.
+/// </summary>
+public static class AudioMixer
+{
+    public const int OutputRate = 44100;
+    private static readonly List<Voice> Voices = new();
+    private static IAudioOutput? _output;
+    private static float[] _buffer = new float[2 * 4096];
+    private static bool _systemAdded;
+
+    static AudioMixer() => FrameLoop.resetting += () =>
+    {
+        Voices.Clear();
+        _systemAdded = false;
+        if (_output is not DeviceOutput) _output = null;
+    };
+
+    /// <summary>Sample frames handed to the output since it opened.</summary>
+    public static long framesMixed { get; private set; }
+    /// <summary>Master volume applied after mixing.</summary>
+    public static float masterVolume { get; set; } = 1f;
+    public static string outputName => Output.name;
+
+    internal static IAudioOutput Output
+    {
+        get => _output ??= HeadlessHost.isActive ? new VirtualClockOutput() : new WallClockOutput();
+        set => _output = value;
+    }
+
+    internal static void Add(Voice v)
+    {
+        EnsureSystem();
+        if (!Voices.Contains(v)) Voices.Add(v);
+    }
+
+    internal static void Remove(Voice v) => Voices.Remove(v);
+
+    internal static void PlayOnce(AudioClip clip, float volume, float startSeconds)
+    {
+        var v = new Voice { clip = clip, volume = volume, playing = true, position = Math.Max(0, startSeconds * (double)clip.frequency) };
+        v.ended = () => Voices.Remove(v);
+        Add(v);
+    }
+
+    private static void EnsureSystem()
+    {
+        if (_systemAdded) return;
+        _systemAdded = true;
+        FrameLoop.AddSystem(FramePhase.Early, Pump, -100);
+    }
+
+    /// <summary>Feeds the output what it asks for; runs once per frame.</summary>
+    internal static void Pump()
+    {
+        var output = Output;
+        int frames;
+        while ((frames = output.FramesWanted()) > 0)
+        {
+            if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
+            var block = _buffer.AsSpan(0, frames * 2);
+            Mix(block, frames);
+            output.Write(block, frames);
+            framesMixed += frames;
+        }
+    }
+
+    /// <summary>Mixes <paramref name="frames"/> frames of every playing voice into <paramref name="stereo"/>.</summary>
+    internal static void Mix(Span<float> stereo, int frames)
+    {
+        stereo.Clear();
+        foreach (var v in Voices.ToArray()) v.MixInto(stereo, frames, OutputRate);
+        float m = masterVolume;
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i] * m, -1f, 1f);
+        Voices.RemoveAll(v => !v.playing);
+    }
+}

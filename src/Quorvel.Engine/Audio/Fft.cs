@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// An in-place radix-2 complex FFT with tables cached per size. Instances are not shared between threads:
+/// each caller keeps its own (the tables are shared and read-only).
+/// </summary>
+public sealed class Fft
+{
+    private sealed record Tables(int[] reverse, float[] cos, float[] sin);
+    private static readonly ConcurrentDictionary<int, Tables> Cache = new();
+    private readonly Tables _t;
+
+    public Fft(int size)
+    {
+        if (size < 2 || (size & (size - 1)) != 0) throw new ArgumentException("FFT size must be a power of two", nameof(size));
+        this.size = size;
+        _t = Cache.GetOrAdd(size, Build);
+    }
+
+    public int size { get; }
+
+    private static Tables Build(int n)
+    {
+        int bits = System.Numerics.BitOperations.Log2((uint)n);
+        var rev = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            int r = 0;
+            for (int b = 0; b < bits; b++) r |= ((i >> b) & 1) << (bits - 1 - b);
+            rev[i] = r;
+        }
+        var cos = new float[n / 2];
+        var sin = new float[n / 2];
+        for (int i = 0; i < n / 2; i++)
+        {
+            cos[i] = (float)Math.Cos(2 * Math.PI * i / n);
+            sin[i] = (float)-Math.Sin(2 * Math.PI * i / n);
+        }
+        return new Tables(rev, cos, sin);
+    }
+
+    /// <summary>Forward transform of (re, im) in place.</summary>
+    public void Forward(Span<float> re, Span<float> im)
+    {
+        int n = size;
+        var rev = _t.reverse;
+        for (int i = 0; i < n; i++)
+        {
+            int j = rev[i];
+            if (j > i)
+            {
+                (re[i], re[j]) = (re[j], re[i]);
+                (im[i], im[j]) = (im[j], im[i]);
+            }
+        }
+        var cos = _t.cos;
+        var sin = _t.sin;
+        for (int len = 2; len <= n; len <<= 1)
+        {
+            int half = len >> 1, stride = n / len;
+            for (int start = 0; start < n; start += len)
+            {
+                for (int k = 0; k < half; k++)
+                {
+                    float wr = cos[k * stride], wi = sin[k * stride];
+                    int a = start + k, b = a + half;
+                    float xr = re[b] * wr - im[b] * wi;
+                    float xi = re[b] * wi + im[b] * wr;
+                    re[b] = re[a] - xr;
+                    im[b] = im[a] - xi;
+                    re[a] += xr;
+                    im[a] += xi;
+                }
+            }
+        }
+    }
+}
+
+/// <summary>Spectrum windows, numbered as the game's settings store them.</summary>
+public enum FFTWindow
+{
+    Rectangular = 0,
+    Triangle = 1,
+    Hamming = 2,
+    Hanning = 3,
+    Blackman = 4,
+    BlackmanHarris = 5,
+}
+
+/// <summary>Window functions and magnitude spectra.</summary>
+public static class Spectrum
+{
+    private static readonly ConcurrentDictionary<(FFTWindow, int), float[]> Windows = new();
+
+    public static float[] Window(FFTWindow kind, int n) => Windows.GetOrAdd((kind, n), k => MakeWindow(k.Item1, k.Item2));
+
+    private static float[] MakeWindow(FFTWindow kind, int n)
+    {
+        var w = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double x = 2 * Math.PI * i / (n - 1);
+            w[i] = (float)(kind switch
+            {
+                FFTWindow.Triangle => 1 - Math.Abs((i - (n - 1) / 2.0) / ((n - 1) / 2.0)),
+                FFTWindow.Hamming => 0.54 - 0.46 * Math.Cos(x),
+                FFTWindow.Hanning => 0.5 - 0.5 * Math.Cos(x),
+                FFTWindow.Blackman => 0.42 - 0.5 * Math.Cos(x) + 0.08 * Math.Cos(2 * x),
+                FFTWindow.BlackmanHarris => 0.35875 - 0.48829 * Math.Cos(x) + 0.14128 * Math.Cos(2 * x) - 0.01168 * Math.Cos(3 * x),
+                _ => 1.0,
+            });
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// Windows <paramref name="samples"/> (length 2 × bins.Length, overwritten) and writes the first half of its
+    /// magnitude spectrum, scaled so a full-scale sine in one bin reads about 0.5 with the rectangular window.
+    /// </summary>
+    public static void Magnitudes(float[] samples, FFTWindow window, Span<float> bins)
+    {
+        int n = samples.Length;
+        var w = Window(window, n);
+        var im = new float[n];
+        for (int i = 0; i < n; i++) samples[i] *= w[i];
+        new Fft(n).Forward(samples, im);
+        for (int k = 0; k < bins.Length; k++) bins[k] = MathF.Sqrt(samples[k] * samples[k] + im[k] * im[k]) / n;
+    }
+}
