@@ -48,6 +48,10 @@ public static partial class MidiUtils
         return notes;
     }
 
+    /// <summary>One moment per content note, in list order.</summary>
+    public static List<NoteData> MidiToNoteData(List<Kestrune.Data.NoteData> midi) =>
+        midi.Select(n => new NoteData { atTime = n.timeAppear, duration = n.duration, noteKey = n.nodeID }).ToList();
+
     /// <summary>
     /// The game's note track: one note-on per moment on channel 0 with velocity 1, each delta truncated on its own
     /// from the moment's time at <paramref name="microsPerQn"/>.
