@@ -117,15 +117,17 @@ public static class Spectrum
 
     /// <summary>
     /// Windows <paramref name="samples"/> (length 2 × bins.Length, overwritten) and writes the first half of its
-    /// magnitude spectrum, scaled so a full-scale sine in one bin reads about 0.5 with the rectangular window.
+    /// magnitude spectrum as amplitudes: a sine of amplitude a centred on a bin reads a there, whatever the window.
     /// </summary>
     public static void Magnitudes(float[] samples, FFTWindow window, Span<float> bins)
     {
         int n = samples.Length;
         var w = Window(window, n);
         var im = new float[n];
-        for (int i = 0; i < n; i++) samples[i] *= w[i];
+        float gain = 0f;
+        for (int i = 0; i < n; i++) { samples[i] *= w[i]; gain += w[i]; }
         new Fft(n).Forward(samples, im);
-        for (int k = 0; k < bins.Length; k++) bins[k] = MathF.Sqrt(samples[k] * samples[k] + im[k] * im[k]) / n;
+        float scale = 2f / gain;
+        for (int k = 0; k < bins.Length; k++) bins[k] = MathF.Sqrt(samples[k] * samples[k] + im[k] * im[k]) * scale;
     }
 }

@@ -77,10 +77,13 @@ public partial class MidiHelper
         float frameLength = r.frameLength;
         for (int band = 0; band < 3; band++)
             foreach (var onset in r.GetOnsets((OnsetType)band))
-                if (onset.rank >= minRank || (minStrength <= onset.strength && onset.strength <= maxStrength))
-                    timeNotes[band].Add(frameLength * onset.index);
+                if (KeepsOnset(onset, minRank, minStrength, maxStrength)) timeNotes[band].Add(frameLength * onset.index);
         onDone?.Invoke(timeNotes);
     }
+
+    /// <summary>An onset is kept when ranked at least minRank or, failing that, when its strength is within the bounds.</summary>
+    public static bool KeepsOnset(Onset onset, int minRank, float minStrength, float maxStrength) =>
+        onset.rank >= minRank || (minStrength <= onset.strength && onset.strength <= maxStrength);
 
     /// <summary>
     /// Analyses the clip and writes its notes to <paramref name="pathFile"/> (480 ticks per quarter at 120 BPM),

@@ -105,6 +105,6 @@ public class PlayerTests : EngineTest
         var bins = new float[n];
         p.GetSpectrumData(bins, 0, FFTWindow.Blackman);
         Assert.Equal(100, Array.IndexOf(bins, bins.Max()));
-        Assert.InRange(bins[100], 0.15f, 0.25f); // 0.5 × the Blackman window's gain of 0.42
+        Assert.InRange(bins[100], 0.95f, 1.05f); // the sine's amplitude
     }
 }
