@@ -13,7 +13,9 @@ public sealed class SongAnalysis
     private static readonly (float from, float to)[] Bands = [(20f, 200f), (200f, 2000f), (2000f, 16000f)];
     private const float Compression = 1000f;
     private const int PreMax = 3, PostMax = 3, PreAvg = 10, PostAvg = 7;
-    private const float ThresholdShare = 0.06f;
+    // How far above its local mean a peak must rise, as a share of the function's 99th percentile. The bands
+    // take a higher share: a quiet band's own level is low, and its small ripples are not onsets of the song.
+    private const float ThresholdShare = 0.04f, BandShare = 0.25f;
     private const float RankWindowSeconds = 1.5f;
     private const int ChunkFrames = 256;
 
@@ -76,7 +78,7 @@ public sealed class SongAnalysis
             }, _ => { });
 
         var onsets = new Onset[4][];
-        for (int b = 0; b < 4; b++) onsets[b] = PickPeaks(odf[b], frameLength);
+        for (int b = 0; b < 4; b++) onsets[b] = PickPeaks(odf[b], frameLength, b == 3 ? ThresholdShare : BandShare);
         cancel.ThrowIfCancellationRequested();
         var beats = BeatTracker.Track(odf[3], frameLength);
         progress?.Invoke(100);
@@ -125,12 +127,12 @@ public sealed class SongAnalysis
     /// The peaks of a detection function that are the largest within ±3 frames and rise above the local mean
     /// by a share of the function's overall level; then their strengths and ranks.
     /// </summary>
-    internal static Onset[] PickPeaks(float[] d, float frameLength)
+    internal static Onset[] PickPeaks(float[] d, float frameLength, float share)
     {
         int n = d.Length;
         float level = Percentile(d, 0.99f);
         if (!(level > 1e-6f)) return [];
-        float delta = ThresholdShare * level;
+        float delta = share * level;
         var frames = new List<int>();
         var heights = new List<float>();
         // Running sum for the local mean over [t - PreAvg, t + PostAvg].

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvel.Engine;
+using Quorvel.Game;
+
+namespace Quorvel.Bench.Audio;
+
+/// <summary>
+/// Onset detection quality of our analysis and of aubio's aubioonset on the same audio, and the analysis time
+/// and peak memory of both for a three-minute song.
+/// </summary>
+public sealed class OnsetBench : IBench
+{
+    public string Name => "audio-onsets";
+    public string Description => "onset precision/recall/F (±50 ms) of our analysis vs aubioonset; time and memory for 3 minutes";
+
+    public void Run(string[] args)
+    {
+        Log.toConsole = false;
+        var dir = Directory.CreateTempSubdirectory("quorvel-onsets").FullName;
+        bool aubio = File.Exists("/usr/bin/aubioonset");
+        if (!aubio) Console.WriteLine("aubioonset not found (apt-get install aubio-tools): only our figures");
+        Console.WriteLine($"{"signal",-26} {"who",-12} score");
+        var totals = new Dictionary<string, (int truth, int found, int hits)>();
+        foreach (var (name, wav, truth) in Cases(dir))
+        {
+            var clip = AudioClip.LoadFile(wav)!;
+            var a = SongAnalysis.Run(clip);
+            Row(name, "ours", OnsetScore.Of(truth, Times(a, a.GetOnsets(OnsetType.All))), totals);
+            Row(name, "ours (notes)", OnsetScore.Of(truth, NoteTimes(a)), totals);
+            if (aubio) Row(name, "aubioonset", OnsetScore.Of(truth, Aubio(wav)), totals);
+        }
+        Console.WriteLine("-- all signals together");
+        foreach (var (who, t) in totals) Console.WriteLine($"{"total",-26} {who,-12} {new OnsetScore(t.truth, t.found, t.hits)}");
+        TimeAndMemory(dir, aubio);
+        Directory.Delete(dir, true);
+    }
+
+    private static void Row(string signal, string who, OnsetScore s, Dictionary<string, (int, int, int)> totals)
+    {
+        Console.WriteLine($"{signal,-26} {who,-12} {s}");
+        var (t, f, h) = totals.GetValueOrDefault(who);
+        totals[who] = (t + s.truth, f + s.found, h + s.hits);
+    }
+
+    private static IEnumerable<double> Times(SongAnalysis a, IEnumerable<Onset> onsets) => onsets.Select(o => (double)(o.index * a.frameLength));
+
+    /// <summary>What the stage editor writes: the three bands filtered with its defaults, thinned to 0.1 s.</summary>
+    private static IEnumerable<double> NoteTimes(SongAnalysis a)
+    {
+        var bands = new List<float>[3];
+        for (int b = 0; b < 3; b++)
+            bands[b] = a.GetOnsets((OnsetType)b).Where(o => MidiHelper.KeepsOnset(o, 5, 5f, 20f)).Select(o => o.index * a.frameLength).ToList();
+        return MidiUtils.ConvertToNoteDatas(bands, 0.1f).Select(n => (double)n.atTime);
+    }
+
+    /// <summary>The synthetic signals, then every shipped song that has ground truth.</summary>
+    private static IEnumerable<(string name, string wav, double[] truth)> Cases(string dir)
+    {
+        foreach (var s in TestSignals.Short())
+            yield return (s.name, WriteWav(dir, s), s.onsets.Select(t => (double)t).ToArray());
+        var root = RepoPaths.root;
+        var truthDir = Path.Combine(root, "bench", "ground-truth");
+        if (!Directory.Exists(truthDir)) { Console.WriteLine("(no bench/ground-truth: no shipped songs scored)"); yield break; }
+        foreach (var file in Directory.GetFiles(truthDir, "*.txt").Order())
+        {
+            string id = Path.GetFileNameWithoutExtension(file);
+            var ogg = Path.Combine(root, "content", "tracks", id + ".ogg");
+            if (!File.Exists(ogg)) continue;
+            var clip = AudioClip.LoadFile(ogg)!;
+            var mono = clip.GetMonoSamples();
+            var wav = Path.Combine(dir, id + ".wav");
+            File.WriteAllBytes(wav, WavReader.Encode16(mono, 1, clip.frequency));
+            var truth = File.ReadAllLines(file).Where(l => l.Trim().Length > 0)
+                .Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToArray();
+            yield return (id, wav, truth);
+        }
+    }
+
+    internal static string WriteWav(string dir, TestSignal s)
+    {
+        var path = Path.Combine(dir, s.name.Replace(' ', '-') + ".wav");
+        File.WriteAllBytes(path, WavReader.Encode16(s.samples, 1, s.rate));
+        return path;
+    }
+
+    private static double[] Aubio(string wav)
+    {
+        var (output, _) = Exec("/usr/bin/aubioonset", "-i", wav);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => double.TryParse(l.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
+            .Where(double.IsFinite).ToArray();
+    }
+
+    private static void TimeAndMemory(string dir, bool aubio)
+    {
+        var song = TestSignals.Song();
+        var wav = WriteWav(dir, song);
+        Console.WriteLine($"-- {song.name}: {song.samples.Length / (double)song.rate:0} s mono at {song.rate} Hz (wall time and peak resident memory of the whole process, best of 3)");
+        var ours = SongAnalysis.Run(AudioClip.LoadFile(wav)!);
+        Console.WriteLine($"{song.name,-26} {"ours",-12} {OnsetScore.Of(song.onsets.Select(t => (double)t), Times(ours, ours.GetOnsets(OnsetType.All)))}");
+        if (aubio) Console.WriteLine($"{song.name,-26} {"aubioonset",-12} {OnsetScore.Of(song.onsets.Select(t => (double)t), Aubio(wav))}");
+        var self = Environment.ProcessPath!;
+        var dll = typeof(OnsetBench).Assembly.Location;
+        Console.WriteLine("ours, runtime only:       " + Timed(self, dll, "audio-analyse"));
+        Console.WriteLine("ours, decode + analyse:   " + Timed(self, dll, "audio-analyse", wav));
+        if (aubio) Console.WriteLine("aubioonset:               " + Timed("/usr/bin/aubioonset", "-i", wav));
+    }
+
+    /// <summary>Best of three runs under /usr/bin/time: wall seconds, peak resident MB, and what the program printed.</summary>
+    private static string Timed(params string[] command)
+    {
+        double best = double.MaxValue, mem = 0;
+        string said = "";
+        for (int i = 0; i < 3; i++)
+        {
+            var (stdout, stderr) = Exec("/usr/bin/time", ["-f", "TIME %e %M", .. command]);
+            var line = stderr.Split('\n').Last(l => l.StartsWith("TIME ", StringComparison.Ordinal)).Split(' ');
+            double secs = double.Parse(line[1], CultureInfo.InvariantCulture);
+            if (secs < best) { best = secs; mem = double.Parse(line[2], CultureInfo.InvariantCulture) / 1024; }
+            said = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("analysed:", StringComparison.Ordinal)) ?? said;
+        }
+        return $"{best:0.00} s, peak {mem:0} MB" + (said.Length > 0 ? $"  [{said}]" : "");
+    }
+
+    private static (string stdout, string stderr) Exec(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (output, err.Result);
+    }
+}
+
+/// <summary>Decodes and analyses one file in a fresh process, so its time and peak memory can be measured.</summary>
+public sealed class AnalyseOnceBench : IBench
+{
+    public string Name => "audio-analyse";
+    public string Description => "decode and analyse one audio file (used by audio-onsets to measure a process)";
+
+    public void Run(string[] args)
+    {
+        if (args.Length == 0) return;
+        var clock = Stopwatch.StartNew();
+        var clip = AudioClip.LoadFile(args[0]);
+        if (clip is null) return;
+        double decoded = clock.Elapsed.TotalSeconds;
+        var a = SongAnalysis.Run(clip);
+        Console.WriteLine($"analysed: decode {decoded:0.00} s, analysis {clock.Elapsed.TotalSeconds - decoded:0.00} s, {a.GetOnsets(OnsetType.All).Count} onsets, {a.beats.Count} beats");
+    }
+}
+
+/// <summary>The repository's folders, found from the running program.</summary>
+internal static class RepoPaths
+{
+    public static string root
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Quorvel.slnx"))) return d.FullName;
+            return Directory.GetCurrentDirectory();
+        }
+    }
+}
