@@ -43,15 +43,51 @@ public static class AudioDevice
     }
 }
 
-internal sealed class DeviceOutput(AudioStream stream) : IAudioOutput
+/// <summary>
+/// The device sink. The mix is taken at the wall clock's pace (so a player's position is wall time, even on a
+/// device that consumes too fast or too slowly, such as a null device) into a queue that the device drains a
+/// buffer at a time. Should the device's clock drift from the wall clock, the queue runs dry (a moment of
+/// silence) or, past its size, drops its oldest buffer.
+/// </summary>
+internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
 {
+    private const int QueueBuffers = 8;
     public readonly AudioStream stream = stream;
-    public string name => "audio device";
+    private readonly float[] _queue = new float[QueueBuffers * AudioDevice.BufferFrames * 2];
+    private int _queued; // frames
 
-    public int FramesWanted() => Raylib.IsAudioStreamProcessed(stream) ? AudioDevice.BufferFrames : 0;
+    public override string name => "audio device";
 
-    public unsafe void Write(ReadOnlySpan<float> stereo, int frames)
+    public override int FramesWanted()
     {
-        fixed (float* p = stereo) Raylib.UpdateAudioStream(stream, p, frames);
+        Drain();
+        return base.FramesWanted();
+    }
+
+    public override void Write(ReadOnlySpan<float> stereo, int frames)
+    {
+        base.Write(stereo, frames);
+        int room = _queue.Length / 2 - _queued;
+        if (frames > room)
+        {
+            int drop = Math.Min(_queued, (frames - room + AudioDevice.BufferFrames - 1) / AudioDevice.BufferFrames * AudioDevice.BufferFrames);
+            _queue.AsSpan(drop * 2, (_queued - drop) * 2).CopyTo(_queue);
+            _queued -= drop;
+        }
+        int take = Math.Min(frames, _queue.Length / 2 - _queued);
+        stereo[..(take * 2)].CopyTo(_queue.AsSpan(_queued * 2));
+        _queued += take;
+        Drain();
+    }
+
+    private unsafe void Drain()
+    {
+        const int block = AudioDevice.BufferFrames;
+        while (_queued >= block && Raylib.IsAudioStreamProcessed(stream))
+        {
+            fixed (float* p = _queue) Raylib.UpdateAudioStream(stream, p, block);
+            _queue.AsSpan(block * 2, (_queued - block) * 2).CopyTo(_queue);
+            _queued -= block;
+        }
     }
 }

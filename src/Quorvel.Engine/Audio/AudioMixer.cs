@@ -17,6 +17,7 @@ public static class AudioMixer
     {
         Voices.Clear();
         _systemAdded = false;
+        framesMixed = 0;
         if (_output is not DeviceOutput) _output = null;
     };
 
@@ -32,10 +33,13 @@ public static class AudioMixer
         set => _output = value;
     }
 
+    /// <summary>Starts mixing a voice from this moment: the part of the next mix that lies before now is skipped.</summary>
     internal static void Add(Voice v)
     {
         EnsureSystem();
-        if (!Voices.Contains(v)) Voices.Add(v);
+        if (Voices.Contains(v)) return;
+        v.delayFrames = Math.Max(0, Output.FramesWanted());
+        Voices.Add(v);
     }
 
     internal static void Remove(Voice v) => Voices.Remove(v);
@@ -59,7 +63,8 @@ public static class AudioMixer
     {
         var output = Output;
         int frames;
-        while ((frames = output.FramesWanted()) > 0)
+        // A bounded number of blocks per frame: an output that keeps asking cannot stall the frame.
+        for (int blocks = 0; blocks < 64 && (frames = output.FramesWanted()) > 0; blocks++)
         {
             if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
             var block = _buffer.AsSpan(0, frames * 2);

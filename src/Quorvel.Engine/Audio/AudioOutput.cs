@@ -33,19 +33,22 @@ internal sealed class VirtualClockOutput : IAudioOutput
     public void Write(ReadOnlySpan<float> stereo, int frames) => _written += frames;
 }
 
-/// <summary>Used when no audio device opens: consumes silently at the wall clock's pace so music time runs.</summary>
-internal sealed class WallClockOutput : IAudioOutput
+/// <summary>
+/// Consumes at the wall clock's pace, so music time is wall time to the sample. Used alone (silently) when no
+/// audio device opens, and under the device output, which plays what it took.
+/// </summary>
+internal class WallClockOutput : IAudioOutput
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _written;
 
-    public string name => "silent wall clock";
+    public virtual string name => "silent wall clock";
 
-    public int FramesWanted()
+    public virtual int FramesWanted()
     {
         long target = (long)(_clock.Elapsed.TotalSeconds * AudioMixer.OutputRate);
         return (int)Math.Min(target - _written, AudioMixer.OutputRate);
     }
 
-    public void Write(ReadOnlySpan<float> stereo, int frames) => _written += frames;
+    public virtual void Write(ReadOnlySpan<float> stereo, int frames) => _written += frames;
 }

@@ -16,6 +16,8 @@ internal sealed class Voice
     public bool paused;
     /// <summary>A muted voice advances but adds nothing to the mix.</summary>
     public bool mute;
+    /// <summary>Output frames of the next mix that pass before this voice starts: the time between the last mix and its start.</summary>
+    public int delayFrames;
     /// <summary>Raised (on the main thread, by the mixer) when a non-looping voice runs off its clip's end.</summary>
     public Action? ended;
 
@@ -33,7 +35,9 @@ internal sealed class Voice
         var data = c.data;
         int ch = c.channels;
         float v = mute ? 0f : volume;
-        for (int i = 0; i < frames; i++)
+        int first = Math.Min(delayFrames, frames);
+        delayFrames -= first;
+        for (int i = first; i < frames; i++)
         {
             if (position >= c.samples)
             {

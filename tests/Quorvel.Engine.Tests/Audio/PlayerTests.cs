@@ -108,3 +108,30 @@ public class PlayerTests : EngineTest
         Assert.InRange(bins[100], 0.95f, 1.05f); // the sine's amplitude
     }
 }
+
+public class MixerOutputTests : EngineTest
+{
+    /// <summary>An output that asks for whatever frames the test gives it.</summary>
+    private sealed class Scripted : IAudioOutput
+    {
+        public int pending;
+        public string name => "scripted";
+        public int FramesWanted() => pending;
+        public void Write(ReadOnlySpan<float> stereo, int frames) => pending -= frames;
+    }
+
+    [Fact]
+    public void A_player_started_between_mixes_gets_only_the_time_after_its_start()
+    {
+        var output = new Scripted();
+        AudioMixer.Output = output;
+        var p = new GameObject("p").AddComponent<AudioSource>();
+        p.clip = AudioTestSounds.Ramp(2f);
+        output.pending = 300; // the output is owed 300 frames when the player starts
+        p.Play();
+        output.pending += 700;
+        AudioMixer.Pump();
+        Assert.Equal(700, p.timeSamples);
+        Assert.Equal(1000, AudioMixer.framesMixed);
+    }
+}
