@@ -16,6 +16,20 @@ public sealed class RhythmAnalyzer : Component
     private int _lastFrame = -1;
     private bool _fakeWasPlaying;
     private Tween? _volumeTween, _pitchTween;
+    private CancellationTokenSource? _work;
+    // Analyses still running; an engine reset cancels them so that no work outlives its scene.
+    private static readonly HashSet<CancellationTokenSource> Running = new();
+    /// <summary>Threads an analysis may use while the game plays on (without pre-analysis).</summary>
+    private const int BackgroundThreads = 2;
+
+    static RhythmAnalyzer() => FrameLoop.resetting += () =>
+    {
+        lock (Running)
+        {
+            foreach (var c in Running) c.Cancel();
+            Running.Clear();
+        }
+    };
 
     /// <summary>The player that is heard.</summary>
     public AudioSource audioSourceReal => _real ??= MakePlayer("Real", false);
@@ -55,6 +69,7 @@ public sealed class RhythmAnalyzer : Component
     /// <summary>Drops the previous song: its analysis, clip and pending work.</summary>
     public void FreeMemory()
     {
+        CancelWork();
         _generation++;
         _analysis = null;
         clip = null;
@@ -70,6 +85,7 @@ public sealed class RhythmAnalyzer : Component
     /// </summary>
     public void SetClip(AudioClip newClip, float fadeTime = 0f)
     {
+        CancelWork();
         int gen = ++_generation;
         isLoaded = false;
         _analysis = null;
@@ -83,11 +99,14 @@ public sealed class RhythmAnalyzer : Component
             _volumeTween = audioSourceReal.DoFade(0f, fadeTime).OnComplete(() => { if (gen == _generation) SwapIn(gen); });
         }
         else SwapIn(gen);
+        var work = _work = new CancellationTokenSource();
+        lock (Running) Running.Add(work);
         Task.Run(() =>
         {
             try
             {
-                var result = SongAnalysis.Run(newClip, p => MainThread.Enqueue(() => { if (gen == _generation) progressChanged?.Invoke(p); }));
+                var result = SongAnalysis.Run(newClip, p => MainThread.Enqueue(() => { if (gen == _generation) progressChanged?.Invoke(p); }), work.Token,
+                    threads: pre ? 0 : BackgroundThreads);
                 MainThread.Enqueue(() =>
                 {
                     if (gen != _generation) return;
@@ -96,13 +115,26 @@ public sealed class RhythmAnalyzer : Component
                     CheckLoaded(pre);
                 });
             }
+            catch (OperationCanceledException) { }
             catch (Exception e)
             {
                 Log.Exception(e, $"Analysis of {newClip.name}");
             }
+            finally
+            {
+                lock (Running) Running.Remove(work);
+            }
         });
         if (!pre) MainThread.Enqueue(() => { if (gen == _generation) CheckLoaded(false); });
     }
+
+    private void CancelWork()
+    {
+        _work?.Cancel();
+        _work = null;
+    }
+
+    protected override void OnDestroy() => CancelWork();
 
     private void SwapIn(int gen)
     {

@@ -42,9 +42,10 @@ public sealed class SongAnalysis
 
     /// <summary>
     /// Analyses a clip; reports progress 0-100 along the way (from the calling thread or pool threads).
-    /// Safe to run on a worker thread: the clip is only read.
+    /// Safe to run on a worker thread: the clip is only read. <paramref name="threads"/> caps the pool threads
+    /// used (0: all cores).
     /// </summary>
-    public static SongAnalysis Run(AudioClip clip, Action<int>? progress = null, CancellationToken cancel = default)
+    public static SongAnalysis Run(AudioClip clip, Action<int>? progress = null, CancellationToken cancel = default, int threads = 0)
     {
         int hop = HopFor(clip.frequency), window = hop * 4, bins = window / 2;
         int frames = clip.samples / hop + 1;
@@ -59,7 +60,7 @@ public sealed class SongAnalysis
 
         int chunks = (frames + ChunkFrames - 1) / ChunkFrames, done = 0, reported = -1;
         var lockReport = new object();
-        Parallel.For(0, chunks, new ParallelOptions { CancellationToken = cancel }, () => new FrameWork(window),
+        Parallel.For(0, chunks, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = threads > 0 ? threads : -1 }, () => new FrameWork(window),
             (chunk, _, work) =>
             {
                 int first = chunk * ChunkFrames, last = Math.Min(frames, first + ChunkFrames);
