@@ -105,6 +105,17 @@ public sealed class OnsetBench : IBench
         Console.WriteLine("ours, runtime only:       " + Timed(self, dll, "audio-analyse"));
         Console.WriteLine("ours, decode + analyse:   " + Timed(self, dll, "audio-analyse", wav));
         if (aubio) Console.WriteLine("aubioonset:               " + Timed("/usr/bin/aubioonset", "-i", wav));
+        if (File.Exists("/usr/bin/oggenc"))
+        {
+            // The game's own case: a stereo Ogg Vorbis song, decoded whole.
+            var stereo = new float[song.samples.Length * 2];
+            for (int i = 0; i < song.samples.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = song.samples[i];
+            var stereoWav = Path.Combine(dir, "stereo.wav");
+            File.WriteAllBytes(stereoWav, WavReader.Encode16(stereo, 2, song.rate));
+            var ogg = Path.Combine(dir, "stereo.ogg");
+            Exec("/usr/bin/oggenc", "-Q", "-q", "4", stereoWav, "-o", ogg);
+            Console.WriteLine("ours, stereo Ogg Vorbis:  " + Timed(self, dll, "audio-analyse", ogg));
+        }
     }
 
     /// <summary>Best of three runs under /usr/bin/time: wall seconds, peak resident MB, and what the program printed.</summary>

@@ -8,6 +8,7 @@ namespace Quorvel.Engine;
 public sealed class AudioSource : Component
 {
     internal readonly Voice voice = new();
+    private float[] _spectrumSamples = [];
 
     public AudioClip? clip
     {
@@ -89,7 +90,8 @@ public sealed class AudioSource : Component
         var c = voice.clip;
         if (c is null || !voice.playing || bins.Length < 64 || bins.Length > 8192 || (bins.Length & (bins.Length - 1)) != 0) return;
         int n = bins.Length * 2;
-        var re = new float[n];
+        if (_spectrumSamples.Length != n) _spectrumSamples = new float[n];
+        var re = _spectrumSamples;
         int start = (int)voice.position - n;
         for (int i = 0; i < n; i++)
         {

@@ -93,6 +93,7 @@ public enum FFTWindow
 public static class Spectrum
 {
     private static readonly ConcurrentDictionary<(FFTWindow, int), float[]> Windows = new();
+    [ThreadStatic] private static float[]? _imaginary;
 
     public static float[] Window(FFTWindow kind, int n) => Windows.GetOrAdd((kind, n), k => MakeWindow(k.Item1, k.Item2));
 
@@ -123,7 +124,8 @@ public static class Spectrum
     {
         int n = samples.Length;
         var w = Window(window, n);
-        var im = new float[n];
+        var im = _imaginary is { Length: var l } buffer && l == n ? buffer : _imaginary = new float[n];
+        Array.Clear(im);
         float gain = 0f;
         for (int i = 0; i < n; i++) { samples[i] *= w[i]; gain += w[i]; }
         new Fft(n).Forward(samples, im);
