@@ -14,7 +14,6 @@ public sealed class RhythmAnalyzer : Component
     private int _generation;
     private bool _analysisDone, _fadeDone;
     private int _lastFrame = -1;
-    private bool _fakeWasPlaying;
     private Tween? _volumeTween, _pitchTween;
     private CancellationTokenSource? _work;
     // Analyses still running; an engine reset cancels them so that no work outlives its scene.
@@ -96,9 +95,9 @@ public sealed class RhythmAnalyzer : Component
         if (fadeTime > 0f && audioSourceReal.isPlaying)
         {
             KillTweens();
-            _volumeTween = audioSourceReal.DoFade(0f, fadeTime).OnComplete(() => { if (gen == _generation) SwapIn(gen); });
+            _volumeTween = audioSourceReal.DoFade(0f, fadeTime).OnComplete(() => { if (gen == _generation) SwapIn(pre); });
         }
-        else SwapIn(gen);
+        else SwapIn(pre);
         var work = _work = new CancellationTokenSource();
         lock (Running) Running.Add(work);
         Task.Run(() =>
@@ -125,7 +124,6 @@ public sealed class RhythmAnalyzer : Component
                 lock (Running) Running.Remove(work);
             }
         });
-        if (!pre) MainThread.Enqueue(() => { if (gen == _generation) CheckLoaded(false); });
     }
 
     private void CancelWork()
@@ -136,7 +134,7 @@ public sealed class RhythmAnalyzer : Component
 
     protected override void OnDestroy() => CancelWork();
 
-    private void SwapIn(int gen)
+    private void SwapIn(bool needAnalysis)
     {
         audioSourceFake.Stop();
         audioSourceReal.Stop();
@@ -144,7 +142,7 @@ public sealed class RhythmAnalyzer : Component
         audioSourceFake.clip = clip;
         _lastFrame = -1;
         _fadeDone = true;
-        CheckLoaded(preAnalysis && gen == _generation);
+        CheckLoaded(needAnalysis);
     }
 
     private void CheckLoaded(bool needAnalysis)
@@ -174,7 +172,6 @@ public sealed class RhythmAnalyzer : Component
         real.loop = loop;
         real.pitch = 1f;
         _lastFrame = (int)(time / frameLength) - 1;
-        _fakeWasPlaying = true;
         StartCoroutine(DoStartReal(delayRealAudio, volume, fadeTime, latency, onDone));
     }
 
@@ -229,7 +226,6 @@ public sealed class RhythmAnalyzer : Component
                 fake.Stop();
                 StopAllCoroutines();
                 _lastFrame = -1;
-                _fakeWasPlaying = false;
                 Raise(reset);
                 onDone?.Invoke();
             });
@@ -282,7 +278,7 @@ public sealed class RhythmAnalyzer : Component
     {
         var fake = audioSourceFake;
         var a = _analysis;
-        if (a is null || !fake.isPlaying) { _fakeWasPlaying &= fake.isPaused; return; }
+        if (a is null || !fake.isPlaying) return;
         int now = (int)(fake.time / a.frameLength);
         if (now < _lastFrame) _lastFrame = now - 1; // looped or moved back
         if (now == _lastFrame) return;

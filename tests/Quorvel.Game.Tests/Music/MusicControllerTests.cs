@@ -90,6 +90,25 @@ public class MusicControllerTests : GameTest
     }
 
     [Fact]
+    public void A_new_clip_while_playing_fades_the_old_one_out_over_a_quarter_second_then_loads_and_autoplays()
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0f, null);
+        host.Step(10);
+        var next = MusicSounds.Thumps(3f, 0.5f);
+        bool loaded = false;
+        MusicController.Init(() => loaded = true, AudioClip.Create("next", next.data.ToArray(), 1, MusicSounds.Rate)!, true, false);
+        host.Step(8);
+        Assert.False(loaded);
+        Assert.InRange(_mc.AudioSourceReal!.volume, 0.3f, 0.9f);
+        Assert.True(host.RunUntil(() => loaded, 20));
+        Assert.Equal("next", _mc.AudioSourceReal.clip!.name);
+        host.Step(5);
+        Assert.True(MusicController.IsRealPlaying);
+        Assert.InRange(MusicController.TimeReal, 0.05f, 0.15f);
+    }
+
+    [Fact]
     public void Stop_with_the_pitch_flag_slows_the_music_with_its_fading_volume()
     {
         SetUp(0.075f);
