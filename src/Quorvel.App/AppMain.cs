@@ -19,6 +19,7 @@ public static class AppMain
         Log.Info($"Quorvel Spinz starting; data in {AppPaths.dataDirectory}, content in {AppPaths.contentDirectory}");
         FrameLoop.quitRequested += Settings.Save;
         PlainSplash.Register();
+        Gallery.Register();
         SceneManager.LoadScene(options.scene);
         try
         {

@@ -14,12 +14,13 @@ public sealed record AppOptions
     public int height { get; init; } = 960;
 
     public const string Usage = """
-        usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH]
+        usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
           --headless         run without a window on the virtual clock (needs --frames)
           --frames N         stop after N frames
           --screenshot FILE  save what the window shows at the last frame (PNG)
           --data-dir DIR     where the profile, settings and log live
           --size WxH         window size in pixels (default 540x960)
+          --gallery          open the widget gallery instead of the game
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
@@ -38,6 +39,7 @@ public sealed record AppOptions
             switch (a)
             {
                 case "--headless": o = o with { headless = true }; break;
+                case "--gallery": o = o with { scene = Gallery.SceneName }; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive number"; return null; }

@@ -33,7 +33,14 @@ public class ResourceTests : EngineTest
         var req = Resources.LoadAsync<TextAsset>("quorvel-spinz-A");
         var missing = Resources.LoadAsync<TextAsset>("nothing");
         Assert.False(req.isDone);
-        Assert.True(host.RunUntil(() => req.isDone && missing.isDone, 120));
+        // The file is read on a worker thread: give it real time, not just fast virtual frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!(req.isDone && missing.isDone) && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(req.isDone && missing.isDone);
         Assert.Equal("quorvel-spinz-A", ((TextAsset)req.asset!).name);
         Assert.Null(missing.asset);
     }

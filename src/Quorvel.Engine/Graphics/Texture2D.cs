@@ -8,10 +8,16 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
+    // raylib reports every decoded picture at its default level; only its warnings matter to us.
+    static Texture2D() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     private Image _image;
     private Raylib_cs.Texture2D _gpu;
     private bool _hasImage;
     private bool _uploaded;
+    private int _uploadedInWindow;
+    /// <summary>Counts the windows opened in this process; GPU textures die with their window.</summary>
+    private static int _window;
 
     private Texture2D(string name, Image image)
     {
@@ -59,16 +65,21 @@ public sealed class Texture2D : IDisposable
     {
         get
         {
+            if (_uploaded && _uploadedInWindow != _window) _uploaded = false;
             if (!_uploaded && _hasImage)
             {
                 _gpu = Raylib.LoadTextureFromImage(_image);
                 Raylib.SetTextureFilter(_gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
                 _uploaded = true;
+                _uploadedInWindow = _window;
             }
             return _gpu;
         }
     }
+
+    /// <summary>The window closed: every uploaded texture is gone and is uploaded again when next drawn.</summary>
+    internal static void ForgetUploads() => Interlocked.Increment(ref _window);
 
     /// <summary>Reads one pixel (0..1 channels); (0,0) is the top-left. Only before the pixels are released.</summary>
     public Color GetPixel(int x, int y)
@@ -80,7 +91,8 @@ public sealed class Texture2D : IDisposable
 
     public void Dispose()
     {
-        if (_uploaded) { Raylib.UnloadTexture(_gpu); _uploaded = false; }
+        if (_uploaded && _uploadedInWindow == _window && DesktopHost.isActive) Raylib.UnloadTexture(_gpu);
+        _uploaded = false;
         if (_hasImage) { Raylib.UnloadImage(_image); _hasImage = false; }
     }
 

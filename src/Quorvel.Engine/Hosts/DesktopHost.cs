@@ -13,6 +13,8 @@ public sealed record DesktopOptions
     public int frames { get; init; }
     /// <summary>Save what the window shows to this PNG on the last frame (or at the frame limit).</summary>
     public string? screenshot { get; init; }
+    /// <summary>Run as fast as the machine allows instead of at the target frame rate (benchmarks).</summary>
+    public bool uncapped { get; init; }
 }
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
-    /// <summary>The background every frame starts from (the camera may set it).</summary>
+    /// <summary>The background every frame starts from when no camera gives one.</summary>
     public static Color clearColor { get; set; } = Color.FromBytes(12, 8, 24);
     public static bool isActive { get; private set; }
 
@@ -40,7 +42,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.width, _options.height, _options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
         AudioDevice.Open();
-        Raylib.SetTargetFPS(Time.targetFrameRate);
+        Raylib.SetTargetFPS(_options.uncapped ? 0 : Time.targetFrameRate);
         FrameLoop.quitRequested += () => _quit = true;
         GraphicsInfo.Capture();
         bool focused = true;
@@ -55,7 +57,7 @@ public sealed class DesktopHost
                 if (nowFocused != focused) { focused = nowFocused; FrameLoop.SendPause(!focused); }
                 PollInput();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(clearColor.ToRaylib());
+                Raylib.ClearBackground((Camera.main?.backgroundColor ?? clearColor).ToRaylib());
                 FrameLoop.Frame(frame == 0 ? 1f / Time.targetFrameRate : Raylib.GetFrameTime(), render: true);
                 frame++;
                 bool last = _options.frames > 0 && frame >= _options.frames;
@@ -68,6 +70,7 @@ public sealed class DesktopHost
         {
             AudioDevice.Close();
             Raylib.CloseWindow();
+            Texture2D.ForgetUploads();
             isActive = false;
         }
     }

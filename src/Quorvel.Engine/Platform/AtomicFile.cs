@@ -8,6 +8,8 @@ public static class AtomicFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
+        RemoveLeftovers(dir, Path.GetFileName(path));
+        if (backupPath is not null) RemoveLeftovers(dir, Path.GetFileName(backupPath));
         var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
@@ -17,8 +19,50 @@ public static class AtomicFile
                 fs.Flush(true);
             }
             if (backupPath is not null && File.Exists(path))
-                File.Copy(path, backupPath, true);
+                CopyAtomically(path, backupPath, dir);
             File.Move(tmp, path, true);
+        }
+        finally
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+        }
+    }
+
+    /// <summary>Deletes temporary files of a target that a process which no longer runs left behind when it died mid-write.</summary>
+    private static void RemoveLeftovers(string dir, string fileName)
+    {
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(dir, $".{fileName}.*.tmp"))
+            {
+                var parts = Path.GetFileName(tmp)[(fileName.Length + 2)..].Split('.');
+                if (parts.Length == 3 && int.TryParse(parts[0], out var pid) && pid != Environment.ProcessId && !IsRunning(pid))
+                    File.Delete(tmp);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Copies through a temporary file too, so an interrupted copy never leaves a torn backup.</summary>
+    private static void CopyAtomically(string from, string to, string dir)
+    {
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(to)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            File.Copy(from, tmp, true);
+            File.Move(tmp, to, true);
         }
         finally
         {

@@ -11,7 +11,8 @@ public static class Screen
     public static int height { get; internal set; } = 960;
     public static float dpi { get; internal set; } = 96f;
     /// <summary>The area free of notches and system bars: the whole window on the desktop.</summary>
-    public static (float x, float y, float width, float height) safeArea => (0, 0, width, height);
+    public static Rect safeArea => new(0, 0, width, height);
+    /// <summary>A window at least as tall as it is wide reads as portrait.</summary>
     public static ScreenOrientation orientation => height >= width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
     /// <summary>Keeps the display from dimming (a request to the host; the desktop ignores it).</summary>
     public static bool keepAwake { get; set; }

@@ -92,6 +92,24 @@ public class WebLoadingTests : GameTest
     }
 
     [Fact]
+    public void AWebImageShowsTheWholePictureFromItsLowerLeftCorner()
+    {
+        using var server = new LoopbackHttpServer(200, "OK", TinyPng.Encode(3, 2, (x, y) => ((byte)(x * 100), (byte)(y * 200), 0, 255)));
+        var image = new GameObject("Banner").AddComponent<UIImageFromWeb>();
+        image.url = server.url;
+        host.RunUntil(() =>
+        {
+            if (image.sprite is null) Thread.Sleep(2);
+            return image.sprite is not null;
+        }, 5000);
+
+        var sprite = image.sprite!;
+        Assert.Equal((3f, 2f, System.Numerics.Vector2.Zero), (sprite.rect.width, sprite.rect.height, sprite.pivot));
+        Assert.Equal(Color.FromBytes(200, 200, 0, 255), sprite.texture.GetPixel(2, 1));
+        Assert.Equal("DoGetTexture DONE " + server.url, logLines[^1]);
+    }
+
+    [Fact]
     public void APictureThatIsNotOneFails()
     {
         using var server = new LoopbackHttpServer(200, "OK", "not a png"u8.ToArray());

@@ -114,6 +114,19 @@ public class ContentNotesTests : GameTest
     }
 
     [Fact]
+    public void ProgramsAreKeptApartForTheDrumChannel()
+    {
+        var file = new BinaryContentFile(Smf.File(1, 480,
+            Smf.Track(0, 0xC0, 5, 0, 0xC9, 7, 0, 0xC0, 5),
+            Smf.Track(0, 0xC1, 3, 0, 0xC9, 0, 0, 0xC2, 5, 0, 0x99, 36, 0)));
+        Assert.Equal([(byte)0, 5], file.tracks[0].programs);
+        Assert.Equal([(byte)0, 7], file.tracks[0].drumPrograms);
+        Assert.Equal([(byte)0, 5, 3], file.CombinedTrack!.programs);
+        Assert.Equal([(byte)0, 7], file.CombinedTrack.drumPrograms);
+        Assert.Equal((1u, MidiChannelEvent.Note_Off), (file.tracks[1].notesPlayed, file.tracks[1].midiEvents[^1].midiChannelEvent));
+    }
+
+    [Fact]
     public void ASingleTrackIsReadWithoutCombining()
     {
         var file = new BinaryContentFile(Midi([new Note(60, 0, 100)]));
@@ -129,6 +142,7 @@ public class ContentNotesTests : GameTest
         { "empty plain file", Encrypt([]), "MIDI file is empty" },
         { "not a MIDI file", Encrypt("RIFF0000WAVE"u8.ToArray()), "Midi Failed to Load!|Not a valid midi file!" },
         { "not a track", Encrypt([.. Smf.Header(0, 1, 480), .. "MTrx"u8, 0, 0, 0, 0]), "Midi Failed to Load!|Invalid track!" },
+        { "division 0", Encrypt(Smf.File(0, 0, Smf.Track(0, 0x90, 60, 1))), "Midi Failed to Load!|Invalid division" },
         { "5-byte delta", Encrypt(Smf.File(0, 480, Smf.Track(0x81, 0x81, 0x81, 0x81, 0x01, 0x90, 60, 1))), "Midi Failed to Load!|Invalid Var Int" },
     };
 

@@ -68,6 +68,7 @@ public sealed class BinaryContentFile
         int division = r.UInt16();
         mheader.setMidiFormat(format);
         mheader.deltaTicksPerQuarterNote = division & 0x7FFF;
+        if (mheader.deltaTicksPerQuarterNote == 0) throw new ContentLoadException("Invalid division"); // no note could be timed
         mheader.TimeFormat = (division & 0x8000) != 0 ? MidiTimeFormat.FamesPerSecond : MidiTimeFormat.TicksPerBeat;
         var list = new List<BinaryContentTrack>(Math.Min(trackCount, 64));
         for (int i = 0; i < trackCount; i++)

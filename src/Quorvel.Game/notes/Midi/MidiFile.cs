@@ -35,12 +35,19 @@ public sealed class MidiFile
 
     public MidiTrack NoteTrack => Tracks[NoteTrackIndex];
 
+    /// <summary>A conductor tick that carries a tempo, a time signature or both; ticks only grow along the track.</summary>
+    private struct ConductorMark
+    {
+        public long tick;
+        public double time;
+        public uint? micros;
+        public TimeSignature? sig;
+    }
+
     private void ComputeTiming()
     {
         // Conductor pass over track 0: the time of every tick that carries a tempo or a time signature.
-        var tempoAt = new Dictionary<long, uint>();
-        var sigAt = new Dictionary<long, TimeSignature>();
-        var timeAt = new Dictionary<long, double>();
+        var marks = new List<ConductorMark>();
         long k = 0;
         double s = 0;
         uint micros = DefaultMicrosPerQn;
@@ -48,17 +55,16 @@ public sealed class MidiFile
         {
             k += m.DeltaTime;
             s += micros / 1000000.0 * ((double)m.DeltaTime / TicksPerQN);
+            if (m is not (TempoEvent or TimeSignature)) continue;
+            if (marks.Count == 0 || marks[^1].tick != k) marks.Add(new ConductorMark { tick = k, time = s });
+            var mark = marks[^1];
             if (m is TempoEvent t)
             {
-                tempoAt[k] = t.MicrosPerQn;
-                timeAt.TryAdd(k, s);
+                mark.micros = t.MicrosPerQn;
                 micros = t.MicrosPerQn;
             }
-            else if (m is TimeSignature sig)
-            {
-                sigAt[k] = sig;
-                timeAt.TryAdd(k, s);
-            }
+            else mark.sig = (TimeSignature)m;
+            marks[^1] = mark;
         }
         long conductorTicks = k;
         uint lastMicros = micros;
@@ -72,7 +78,7 @@ public sealed class MidiFile
         if (tick > conductorTicks)
             s += lastMicros / 1000000.0 * ((double)(tick - conductorTicks) / TicksPerQN);
 
-        BuildMap(tempoAt, sigAt, timeAt);
+        BuildMap(marks);
         Duration = s;
     }
 
@@ -93,7 +99,7 @@ public sealed class MidiFile
     /// <summary>Times every note-on and note-off of the track; returns the track's last tick.</summary>
     private long TimeNotes(MidiTrack track, float secondsPerQn)
     {
-        var pending = new Dictionary<int, List<NoteOnEvent>>();
+        Dictionary<int, List<NoteOnEvent>>? pending = null;
         long tick = 0;
         foreach (var m in track.Messages)
         {
@@ -103,13 +109,14 @@ public sealed class MidiFile
                 on.atTime = secondsPerQn * ((float)tick / TicksPerQN);
                 on.Duration = 0;
                 int key = on.Channel << 8 | on.Key;
+                pending ??= new Dictionary<int, List<NoteOnEvent>>();
                 if (!pending.TryGetValue(key, out var list)) pending[key] = list = new List<NoteOnEvent>(2);
                 list.Add(on);
             }
             else if (m is NoteOffEvent off)
             {
                 off.AtTime = secondsPerQn * ((float)tick / TicksPerQN);
-                if (pending.TryGetValue(off.Channel << 8 | off.Key, out var list))
+                if (pending is not null && pending.TryGetValue(off.Channel << 8 | off.Key, out var list))
                 {
                     foreach (var open in list) open.Duration = off.AtTime - open.atTime;
                     list.Clear();
@@ -119,28 +126,24 @@ public sealed class MidiFile
         return tick;
     }
 
-    private void BuildMap(Dictionary<long, uint> tempoAt, Dictionary<long, TimeSignature> sigAt, Dictionary<long, double> timeAt)
+    private void BuildMap(List<ConductorMark> marks)
     {
-        var ticks = new List<long>(timeAt.Keys);
-        ticks.Sort();
         double bpm = 120;
-        foreach (var tick in ticks)
+        foreach (var mark in marks)
         {
-            bool hasTempo = tempoAt.TryGetValue(tick, out var micros);
-            bool hasSig = sigAt.TryGetValue(tick, out var sig);
-            if (hasTempo) bpm = 60 / (micros / 1000000.0);
-            if (hasSig)
+            if (mark.micros is { } micros) bpm = 60 / (micros / 1000000.0);
+            if (mark.sig is { } sig)
                 TempoMap.Add(new TimeSigTempoEvent
                 {
-                    Time = timeAt[tick], Tick = tick, BPM = bpm, NewTimeSig = true, NewTempo = hasTempo,
-                    Numerator = sig!.Numerator, Denominator = RealDenominator(sig.Denominator),
+                    Time = mark.time, Tick = mark.tick, BPM = bpm, NewTimeSig = true, NewTempo = mark.micros.HasValue,
+                    Numerator = sig.Numerator, Denominator = RealDenominator(sig.Denominator),
                 });
             else if (TempoMap.Count > 0)
             {
                 var last = TempoMap[^1];
                 TempoMap.Add(new TimeSigTempoEvent
                 {
-                    Time = timeAt[tick], Tick = tick, BPM = bpm, NewTimeSig = false, NewTempo = true,
+                    Time = mark.time, Tick = mark.tick, BPM = bpm, NewTimeSig = false, NewTempo = true,
                     Numerator = last.Numerator, Denominator = last.Denominator,
                 });
             }

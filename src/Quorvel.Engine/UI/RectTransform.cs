@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The rectangle of a UI element inside its parent's: anchors (a box in the parent, 0..1), a pivot (0..1 of the
+/// element), the pivot's offset from its anchor point, and the size beyond the anchor box. Units are canvas
+/// units, y up. The layout pass writes the transform's local position from these every frame; moving the
+/// transform directly moves the anchored position by as much.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector3 _written;
+    private bool _hasWritten;
+
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition { get; set; }
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>A new UI element under a parent.</summary>
+    public static RectTransform Create(string name, Transform? parent)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<RectTransform>();
+    }
+
+    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>The element's rectangle relative to its pivot.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var s = size;
+            return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    public Vector2 size => GetComponent<Canvas>() is not null ? Canvas.size : parentSize * (anchorMax - anchorMin) + sizeDelta;
+
+    private Vector2 parentSize => parentRect?.rect.size ?? Canvas.size;
+
+    /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set { var d = value - offsetMin; sizeDelta -= d; anchoredPosition += d * (Vector2.One - pivot); }
+    }
+
+    /// <summary>Offset of the upper-right corner from the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set { var d = value - offsetMax; sizeDelta += d; anchoredPosition += d * pivot; }
+    }
+
+    /// <summary>Fills the parent, inset by the given margins (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        anchorMin = Vector2.Zero; anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        anchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+        return this;
+    }
+
+    /// <summary>Anchors and pivot at one point of the parent (0..1 each), with a size and an offset.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivotAt = null)
+    {
+        anchorMin = anchorMax = anchor;
+        pivot = pivotAt ?? anchor;
+        sizeDelta = size;
+        anchoredPosition = position;
+        return this;
+    }
+
+    /// <summary>Where the pivot goes in the parent's space, from the anchors and the anchored position.</summary>
+    public Vector2 LayoutPosition()
+    {
+        if (GetComponent<Canvas>() is not null) return Canvas.size * pivot;
+        var pr = parentRect?.rect ?? new Rect(0, 0, Canvas.size.X, Canvas.size.Y);
+        return pr.position + pr.size * Vector2.Lerp(anchorMin, anchorMax, pivot) + anchoredPosition;
+    }
+
+    /// <summary>Writes the local position; a move made to the transform since the last write is kept.</summary>
+    internal void Apply()
+    {
+        var cur = transform.localPosition;
+        if (_hasWritten && (cur.X != _written.X || cur.Y != _written.Y) && GetComponent<Canvas>() is null)
+            anchoredPosition += new Vector2(cur.X - _written.X, cur.Y - _written.Y);
+        var p = LayoutPosition();
+        _written = new Vector3(p, cur.Z);
+        _hasWritten = true;
+        transform.localPosition = _written;
+    }
+
+    /// <summary>From the element's own space to canvas space (valid after the layout pass).</summary>
+    public Matrix4x4 toCanvas => transform.localToWorld;
+
+    /// <summary>Corners in canvas space: bottom left, top left, top right, bottom right.</summary>
+    public Vector2[] GetWorldCorners()
+    {
+        var r = rect; var m = toCanvas;
+        return new[]
+        {
+            Project(m, r.xMin, r.yMin), Project(m, r.xMin, r.yMax), Project(m, r.xMax, r.yMax), Project(m, r.xMax, r.yMin),
+        };
+    }
+
+    private static Vector2 Project(Matrix4x4 m, float x, float y)
+    {
+        var v = Vector3.Transform(new Vector3(x, y, 0), m);
+        return new Vector2(v.X, v.Y);
+    }
+
+    /// <summary>Bounds in canvas units (origin bottom left).</summary>
+    public Rect canvasRect => Bounds(GetWorldCorners());
+
+    /// <summary>Bounds in screen pixels (origin top left, y down), as drawn.</summary>
+    public Rect screenRect => Bounds(GetWorldCorners().Select(Canvas.CanvasToScreen).ToArray());
+
+    private static Rect Bounds(Vector2[] p)
+    {
+        float x0 = p.Min(v => v.X), x1 = p.Max(v => v.X), y0 = p.Min(v => v.Y), y1 = p.Max(v => v.Y);
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    /// <summary>Whether a screen point falls inside the rectangle (rotation and scale included).</summary>
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        if (!Matrix4x4.Invert(toCanvas, out var inv)) return false;
+        var c = Canvas.ScreenToCanvas(screen);
+        var local = Vector3.Transform(new Vector3(c, 0), inv);
+        return rect.Contains(new Vector2(local.X, local.Y));
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// A text label: its string is shown as given (rich-text size and colour tags applied when enabled), wrapped
+/// at the element's width or kept on one line, aligned in the rectangle. Glyphs come from the font chain, icons
+/// from the icon atlas; a character no font has shows as a box.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private TextBlock? _block;
+    private (string text, float size, float width, bool rich, float spacing, object chain)? _key;
+
+    public string text { get; set; } = "";
+    public float fontSize { get; set; } = 36f;
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Wrap lines at the element's width (otherwise lines run past it).</summary>
+    public bool wrap { get; set; } = true;
+    public bool supportRichText { get; set; } = true;
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Width of the text on unwrapped lines (the widest line).</summary>
+    public float preferredWidth => Block(0f).width;
+    /// <summary>Height of the text wrapped at the element's current width.</summary>
+    public float preferredHeight => Block(WrapWidth()).height;
+
+    /// <summary>The laid-out block as drawn (wrapped when wrapping is on).</summary>
+    public TextBlock layout => Block(WrapWidth());
+
+    private float WrapWidth() => wrap ? rectTransform.rect.width : 0f;
+
+    private TextBlock Block(float width)
+    {
+        var key = (text, fontSize, width, supportRichText, lineSpacing, (object)Fonts.chain);
+        if (_block is not null && _key == key) return _block;
+        var runs = supportRichText ? RichText.Parse(text) : new List<TextRun> { new(text, null, null) };
+        _block = TextLayout.Layout(runs, fontSize, width, lineSpacing);
+        _key = key;
+        return _block;
+    }
+
+    public override void Populate(UIMesh mesh, Color c)
+    {
+        var block = layout;
+        var r = rectTransform.rect;
+        float ps = MathF.Max(0.01f, mesh.pixelScale);
+        foreach (var g in block.glyphs)
+        {
+            var (lx, by) = TextLayout.Align(alignment, r.width, r.height, block.lineWidths[g.line], block.height);
+            // A colour tag sets the colour; the text's own alpha (and its group's) still applies.
+            var gc = g.color is { } own ? own.WithAlpha(own.a * c.a) : c;
+            float penX = r.xMin + lx + g.x, baseY = r.yMax - by - g.baseline;
+            switch (g.kind)
+            {
+                case GlyphKind.Font:
+                    if (g.codePoint == ' ') break;
+                    var rg = GlyphCache.Get(g.font, (int)MathF.Round(g.size * ps), g.codePoint);
+                    if (rg.page is null) break;
+                    float k = g.size / MathF.Max(1f, MathF.Round(g.size * ps));
+                    var min = new Vector2(penX + rg.offsetX * k, baseY - (rg.offsetY + rg.height) * k);
+                    var max = new Vector2(min.X + rg.width * k, baseY - rg.offsetY * k);
+                    mesh.UseTexture(rg.page);
+                    mesh.AddQuad(min, max, rg.source.position / GlyphPage.Size, (rg.source.position + rg.source.size) / GlyphPage.Size, gc);
+                    break;
+                case GlyphKind.Icon when Fonts.iconAtlas is { } atlas && atlas.TryGet(g.codePoint, out var ir):
+                    var ts = new Vector2(atlas.texture.width, atlas.texture.height);
+                    mesh.UseTexture(atlas.texture);
+                    mesh.AddQuad(new Vector2(penX, baseY - g.size * 0.2f), new Vector2(penX + g.size, baseY + g.size * 0.8f),
+                        ir.position / ts, (ir.position + ir.size) / ts, gc);
+                    break;
+                case GlyphKind.BuiltIn:
+                    BuiltIn(mesh, g, penX, baseY, gc);
+                    break;
+                default:
+                    Placeholder(mesh, g, penX, baseY, gc);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A hollow box where a character no font has would go.</summary>
+    private static void Placeholder(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
+    {
+        float w = g.advance * 0.8f, h = g.size * 0.7f, t = MathF.Max(1.5f, g.size * 0.06f);
+        float x0 = x + g.advance * 0.1f, y0 = baseY, x1 = x0 + w, y1 = y0 + h;
+        mesh.UseTexture(null);
+        mesh.AddQuad(new Vector2(x0, y0), new Vector2(x1, y0 + t), c);
+        mesh.AddQuad(new Vector2(x0, y1 - t), new Vector2(x1, y1), c);
+        mesh.AddQuad(new Vector2(x0, y0), new Vector2(x0 + t, y1), c);
+        mesh.AddQuad(new Vector2(x1 - t, y0), new Vector2(x1, y1), c);
+    }
+
+    /// <summary>The rasteriser's built-in font (only with a window; used when no font is installed).</summary>
+    private static unsafe void BuiltIn(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
+    {
+        if (!DesktopHost.isActive || g.codePoint == ' ') return;
+        var font = Raylib.GetFontDefault();
+        int i = Raylib.GetGlyphIndex(font, g.codePoint);
+        var rec = font.Recs[i];
+        float k = g.size * 0.8f / font.BaseSize;
+        var ts = new Vector2(font.Texture.Width, font.Texture.Height);
+        mesh.UseTexture(BuiltInFontTexture.instance);
+        mesh.AddQuad(new Vector2(x, baseY - g.size * 0.15f), new Vector2(x + rec.Width * k, baseY - g.size * 0.15f + rec.Height * k),
+            new Vector2(rec.X, rec.Y) / ts, new Vector2(rec.X + rec.Width, rec.Y + rec.Height) / ts, c);
+    }
+}
+
+/// <summary>Marks batches drawn with the built-in font's texture.</summary>
+internal sealed class BuiltInFontTexture
+{
+    public static readonly BuiltInFontTexture instance = new();
+}
