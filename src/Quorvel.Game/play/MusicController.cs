@@ -16,20 +16,20 @@ public class MusicController : Component
     public AudioClip? audioClip;
     public Action? onSongLoaded;
     public Action? onSongEnd;
-    public IParticleControl? particleOnSetLow;
-    public IParticleControl? particleOnSetMid;
-    public IParticleControl? particleOnSetHigh;
-    public IParticleControl? particleOnBeat;
-    public ITextControl? bpm;
-    public IButtonControl? playOrStop;
-    public ITextControl? playOrStopIcon;
+    public ParticleSystem? particleOnSetLow;
+    public ParticleSystem? particleOnSetMid;
+    public ParticleSystem? particleOnSetHigh;
+    public ParticleSystem? particleOnBeat;
+    public Text? bpm;
+    public Button? playOrStop;
+    public Text? playOrStopIcon;
     public float onSetMinRank = 3f;
     public float onSetMinStrength = 5f;
     public float onSetMaxStrength = 20f;
     public bool isFakePlaying;
-    public IToggleControl? controlsToggle;
+    public Toggle? controlsToggle;
     public GameObject[] controls = [];
-    public IToggleControl? musicToggle;
+    public Toggle? musicToggle;
     public ISliderControl? latencySlider;
 
     public static bool isRealPlaying;
@@ -77,9 +77,9 @@ public class MusicController : Component
     public AudioSource? AudioSourceReal => rhythmAnalyzer?.audioSourceReal;
     public AudioSource? AudioSourceFake => rhythmAnalyzer?.audioSourceFake;
 
-    public static bool musicIsOn => instance?.musicToggle?.isOn ?? true;
+    public static bool musicIsOn => instance?.musicToggle is not { isDestroyed: false } toggle || toggle.isOn;
 
-    private bool panelShown => controlsToggle?.isOn ?? false;
+    private bool panelShown => controlsToggle is { isDestroyed: false, isOn: true };
 
     protected override void Awake()
     {
@@ -94,11 +94,11 @@ public class MusicController : Component
             ev.onset += RhythmEvent_OnOnset;
         }
         if (playOrStop is { } button)
-            button.onClick += () =>
+            button.onClick.AddListener(() =>
             {
                 if (IsFakePlaying) Stop(null, true, 1.5f);
                 else Play(0f, false, 1f, 0f, null);
-            };
+            });
     }
 
     protected override void Start()
@@ -241,9 +241,9 @@ public class MusicController : Component
         onLoad?.Invoke(-1f, null);
     }
 
-    public void SliderRankChanged(ISliderControl slider) => onSetMinRank = slider.value;
-    public void SliderMinStrengthChanged(ISliderControl slider) => onSetMinStrength = slider.value;
-    public void SliderMaxStrengthChanged(ISliderControl slider) => onSetMaxStrength = slider.value;
+    public void SliderRankChanged(Slider slider) => onSetMinRank = slider.value;
+    public void SliderMinStrengthChanged(Slider slider) => onSetMinStrength = slider.value;
+    public void SliderMaxStrengthChanged(Slider slider) => onSetMaxStrength = slider.value;
 
     private void RhythmEvent_OnSongLoaded() => onSongLoaded?.Invoke();
 

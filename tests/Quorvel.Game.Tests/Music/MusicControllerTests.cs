@@ -5,11 +5,10 @@ namespace Quorvel.Game.Tests.Music;
 public class MusicControllerTests : GameTest
 {
     private sealed class Slider : ISliderControl { public float value { get; set; } }
-    private sealed class Toggle : IToggleControl { public bool isOn { get; set; } = true; }
 
     private MusicController _mc = null!;
     private readonly Slider _latency = new();
-    private readonly Toggle _music = new();
+    private Toggle _music = null!;
 
     /// <summary>The music controller of a scene, with the stored settings, started and with a song loaded.</summary>
     private void SetUp(float? storedLatency, int storedMusic = 1, float songSeconds = 6f)
@@ -20,7 +19,7 @@ public class MusicControllerTests : GameTest
         go.AddComponent<RhythmAnalyzer>();
         _mc = go.AddComponent<MusicController>();
         _mc.latencySlider = _latency;
-        _mc.musicToggle = _music;
+        _mc.musicToggle = _music = go.AddComponent<Toggle>();
         host.Step();
         bool loaded = false;
         MusicController.Init(() => loaded = true, MusicSounds.Thumps(songSeconds, 0.5f, 1f), false, false);
@@ -140,6 +139,47 @@ public class MusicControllerTests : GameTest
         _mc.LoadAudioClip((p, clip) => progress = clip is null ? p : 1f, "tracks/none");
         Assert.True(host.RunUntil(() => progress is -1f, 60));
         Assert.Contains(logLines, l => l.Contains("DoLoadAudioClip: tracks/none NOT FOUND"));
+    }
+
+    [Fact]
+    public void The_developer_panel_plays_the_analysis_player_shows_the_tempo_and_filters_onsets()
+    {
+        var go = new GameObject("MusicController");
+        go.SetActive(false);
+        var analyzer = go.AddComponent<RhythmAnalyzer>();
+        var mc = go.AddComponent<MusicController>();
+        mc.controlsToggle = go.AddComponent<Toggle>();
+        mc.controlsToggle.isOn = true;
+        mc.playOrStop = go.AddComponent<Button>();
+        mc.bpm = new GameObject("bpm").AddComponent<Text>();
+        mc.playOrStopIcon = new GameObject("icon").AddComponent<Text>();
+        var panel = new GameObject("panel");
+        panel.SetActive(false);
+        mc.controls = [panel];
+        go.SetActive(true);
+        var times = Enumerable.Range(0, 12).Select(i => 0.25f + i * 0.5f).ToArray();
+        MusicController.Init(null, MusicSounds.Thumps(6.5f, times), false, false);
+        Assert.True(host.RunUntilReal(() => analyzer.analysis is not null));
+        Assert.True(panel.activeSelf);
+        Assert.Equal("\uE15B", mc.playOrStopIcon.text);
+        var heard = new List<(OnsetType type, Onset onset)>();
+        void Heard(OnsetType t, Onset o) => heard.Add((t, o));
+        MusicController.OnSetHandle += Heard;
+        try
+        {
+            mc.onSetMinRank = 6; // nothing passes by rank: only strengths within [5, 20]
+            mc.playOrStop.onClick.Invoke();
+            host.Step(2);
+            Assert.True(mc.IsFakePlaying);
+            Assert.Equal("\uE102", mc.playOrStopIcon.text);
+            host.RunSeconds(3f);
+        }
+        finally { MusicController.OnSetHandle -= Heard; }
+        Assert.NotEmpty(heard);
+        Assert.All(heard, h => Assert.InRange(h.onset.strength, 5f, 20f));
+        int all = analyzer.GetOnsets(OnsetType.All).Count(o => o.index * analyzer.frameLength <= 3f && o.strength is >= 5f and <= 20f);
+        Assert.Equal(all, heard.Count(h => h.type == OnsetType.All));
+        Assert.StartsWith("BMP: ", mc.bpm.text);
     }
 
     [Fact]
