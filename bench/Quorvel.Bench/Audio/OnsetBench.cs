@@ -22,6 +22,7 @@ public sealed class OnsetBench : IBench
         if (!aubio) Console.WriteLine("aubioonset not found (apt-get install aubio-tools): only our figures");
         Console.WriteLine($"{"signal",-26} {"who",-12} score");
         var totals = new Dictionary<string, (int truth, int found, int hits)>();
+        var tempos = new List<(string name, double truth, double ours, double aubio)>();
         foreach (var (name, wav, truth) in Cases(dir))
         {
             var clip = AudioClip.LoadFile(wav)!;
@@ -29,9 +30,14 @@ public sealed class OnsetBench : IBench
             Row(name, "ours", OnsetScore.Of(truth, Times(a, a.GetOnsets(OnsetType.All))), totals);
             Row(name, "ours (notes)", OnsetScore.Of(truth, NoteTimes(a)), totals);
             if (aubio) Row(name, "aubioonset", OnsetScore.Of(truth, Aubio(wav)), totals);
+            tempos.Add((name, SongTempo(name), a.beats.Count > 0 ? Math.Floor(a.beats.Average(b => b.bpm)) : 0,
+                aubio ? AubioTempo(wav) : double.NaN));
         }
         Console.WriteLine("-- all signals together");
         foreach (var (who, t) in totals) Console.WriteLine($"{"total",-26} {who,-12} {new OnsetScore(t.truth, t.found, t.hits)}");
+        Console.WriteLine("-- tempo in BPM (the arrangement's, ours as the stage editor shows it, aubiotrack's from its median beat gap)");
+        foreach (var (name, truth, ours, theirs) in tempos)
+            Console.WriteLine($"{name,-26} true {(double.IsNaN(truth) ? "?" : truth.ToString("0")),4}  ours {ours,4:0}  aubiotrack {theirs,6:0.0}");
         TimeAndMemory(dir, aubio);
         Directory.Delete(dir, true);
     }
@@ -90,6 +96,28 @@ public sealed class OnsetBench : IBench
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => double.TryParse(l.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
             .Where(double.IsFinite).ToArray();
+    }
+
+    /// <summary>The tempo written in the song's source, when there is one ("tempo N" line).</summary>
+    private static double SongTempo(string id)
+    {
+        var file = Path.Combine(RepoPaths.root, "tools", "songs", id + ".song");
+        if (!File.Exists(file)) return id == "drum pattern" ? 120 : double.NaN;
+        var line = File.ReadLines(file).FirstOrDefault(l => l.TrimStart().StartsWith("tempo", StringComparison.Ordinal));
+        var parts = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts is { Length: >= 2 } && double.TryParse(parts[1], CultureInfo.InvariantCulture, out var bpm) ? bpm : double.NaN;
+    }
+
+    private static double AubioTempo(string wav)
+    {
+        if (!File.Exists("/usr/bin/aubiotrack")) return double.NaN;
+        var (output, _) = Exec("/usr/bin/aubiotrack", "-i", wav);
+        var beats = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => double.TryParse(l.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
+            .Where(double.IsFinite).ToArray();
+        if (beats.Length < 2) return 0;
+        var gaps = beats.Zip(beats.Skip(1), (x, y) => y - x).Order().ToArray();
+        return 60 / gaps[gaps.Length / 2];
     }
 
     private static void TimeAndMemory(string dir, bool aubio)
