@@ -7,7 +7,7 @@ namespace Quorvel.Bench.Audio;
 public sealed class FftBench : IBench
 {
     public string Name => "audio-fft";
-    public string Description => "one forward FFT: ours (float, in place) vs FftSharp (complex double)";
+    public string Description => "one forward FFT: ours (float, in place; and real input) vs FftSharp (complex double)";
 
     public void Run(string[] args)
     {
@@ -24,6 +24,8 @@ public sealed class FftBench : IBench
                 Array.Clear(im);
                 fft.Forward(re, im);
             });
+            var (hr, hi) = (new float[n / 2], new float[n / 2]);
+            var real = Measure.Micros(() => fft.ForwardReal(source, hr, hi));
             var buffer = new Complex[n];
             var theirs = Measure.Micros(() =>
             {
@@ -33,7 +35,7 @@ public sealed class FftBench : IBench
             // Both agree on the transform (up to float rounding).
             double err = 0;
             for (int k = 0; k < n; k++) err = Math.Max(err, Math.Abs(re[k] - buffer[k].Real) + Math.Abs(im[k] - buffer[k].Imaginary));
-            Console.WriteLine($"n={n,5}: ours {Measure.Format(ours)}; FftSharp {Measure.Format(theirs)}; largest difference {err:0.0e0}");
+            Console.WriteLine($"n={n,5}: ours {Measure.Format(ours)}; ours for real input {Measure.Format(real)}; FftSharp {Measure.Format(theirs)}; largest difference {err:0.0e0}");
         }
     }
 }

@@ -124,7 +124,7 @@ public sealed class OnsetBench : IBench
     {
         var song = TestSignals.Song();
         var wav = WriteWav(dir, song);
-        Console.WriteLine($"-- {song.name}: {song.samples.Length / (double)song.rate:0} s mono at {song.rate} Hz (wall time and peak resident memory of the whole process, best of 3)");
+        Console.WriteLine($"-- {song.name}: {song.samples.Length / (double)song.rate:0} s mono at {song.rate} Hz (wall time, CPU time and peak resident memory of the whole process, best of 3)");
         var ours = SongAnalysis.Run(AudioClip.LoadFile(wav)!);
         Console.WriteLine($"{song.name,-26} {"ours",-12} {OnsetScore.Of(song.onsets.Select(t => (double)t), Times(ours, ours.GetOnsets(OnsetType.All)))}");
         if (aubio) Console.WriteLine($"{song.name,-26} {"aubioonset",-12} {OnsetScore.Of(song.onsets.Select(t => (double)t), Aubio(wav))}");
@@ -149,17 +149,22 @@ public sealed class OnsetBench : IBench
     /// <summary>Best of three runs under /usr/bin/time: wall seconds, peak resident MB, and what the program printed.</summary>
     private static string Timed(params string[] command)
     {
-        double best = double.MaxValue, mem = 0;
+        double best = double.MaxValue, mem = 0, cpu = 0;
         string said = "";
         for (int i = 0; i < 3; i++)
         {
-            var (stdout, stderr) = Exec("/usr/bin/time", ["-f", "TIME %e %M", .. command]);
+            var (stdout, stderr) = Exec("/usr/bin/time", ["-f", "TIME %e %M %U %S", .. command]);
             var line = stderr.Split('\n').Last(l => l.StartsWith("TIME ", StringComparison.Ordinal)).Split(' ');
             double secs = double.Parse(line[1], CultureInfo.InvariantCulture);
-            if (secs < best) { best = secs; mem = double.Parse(line[2], CultureInfo.InvariantCulture) / 1024; }
+            if (secs < best)
+            {
+                best = secs;
+                mem = double.Parse(line[2], CultureInfo.InvariantCulture) / 1024;
+                cpu = double.Parse(line[3], CultureInfo.InvariantCulture) + double.Parse(line[4], CultureInfo.InvariantCulture);
+            }
             said = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("analysed:", StringComparison.Ordinal)) ?? said;
         }
-        return $"{best:0.00} s, peak {mem:0} MB" + (said.Length > 0 ? $"  [{said}]" : "");
+        return $"{best:0.00} s ({cpu:0.00} s of CPU), peak {mem:0} MB" + (said.Length > 0 ? $"  [{said}]" : "");
     }
 
     private static (string stdout, string stderr) Exec(string file, params string[] args)
@@ -188,7 +193,8 @@ public sealed class AnalyseOnceBench : IBench
         if (clip is null) return;
         double decoded = clock.Elapsed.TotalSeconds;
         var a = SongAnalysis.Run(clip);
-        Console.WriteLine($"analysed: decode {decoded:0.00} s, analysis {clock.Elapsed.TotalSeconds - decoded:0.00} s, {a.GetOnsets(OnsetType.All).Count} onsets, {a.beats.Count} beats");
+        double first = clock.Elapsed.TotalSeconds - decoded;
+        Console.WriteLine($"analysed: decode {decoded:0.00} s, analysis {first:0.00} s, {a.GetOnsets(OnsetType.All).Count} onsets, {a.beats.Count} beats");
     }
 }
 

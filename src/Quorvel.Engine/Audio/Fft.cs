@@ -20,6 +20,8 @@ public sealed class Fft
     }
 
     public int size { get; }
+    private Fft? _half;
+    private float[] _zr = [], _zi = [];
 
     private static Tables Build(int n)
     {
@@ -39,6 +41,33 @@ public sealed class Fft
             sin[i] = (float)-Math.Sin(2 * Math.PI * i / n);
         }
         return new Tables(rev, cos, sin);
+    }
+
+    /// <summary>
+    /// Bins 0 to size/2 − 1 of the transform of a real signal of <see cref="size"/> samples, through one complex
+    /// transform of half the size (the even samples as real parts, the odd ones as imaginary parts).
+    /// </summary>
+    public void ForwardReal(ReadOnlySpan<float> x, Span<float> re, Span<float> im)
+    {
+        int n = size, h = n / 2;
+        _half ??= new Fft(h);
+        if (_zr.Length != h) { _zr = new float[h]; _zi = new float[h]; }
+        var zr = _zr;
+        var zi = _zi;
+        for (int k = 0; k < h; k++) { zr[k] = x[2 * k]; zi[k] = x[2 * k + 1]; }
+        _half.Forward(zr, zi);
+        var cos = _t.cos;
+        var sin = _t.sin;
+        for (int k = 0; k < h; k++)
+        {
+            int m = k == 0 ? 0 : h - k;
+            // Even part E = (Z[k] + conj Z[m]) / 2, odd part O = (Z[k] − conj Z[m]) / 2i, X = E + W^k O.
+            float er = 0.5f * (zr[k] + zr[m]), ei = 0.5f * (zi[k] - zi[m]);
+            float or = 0.5f * (zi[k] + zi[m]), oi = -0.5f * (zr[k] - zr[m]);
+            float wr = cos[k], wi = sin[k];
+            re[k] = er + wr * or - wi * oi;
+            im[k] = ei + wr * oi + wi * or;
+        }
     }
 
     /// <summary>Forward transform of (re, im) in place.</summary>
@@ -93,7 +122,8 @@ public enum FFTWindow
 public static class Spectrum
 {
     private static readonly ConcurrentDictionary<(FFTWindow, int), float[]> Windows = new();
-    [ThreadStatic] private static float[]? _imaginary;
+    [ThreadStatic] private static float[]? _real, _imaginary;
+    [ThreadStatic] private static Fft? _fft;
 
     public static float[] Window(FFTWindow kind, int n) => Windows.GetOrAdd((kind, n), k => MakeWindow(k.Item1, k.Item2));
 
@@ -124,12 +154,13 @@ public static class Spectrum
     {
         int n = samples.Length;
         var w = Window(window, n);
-        var im = _imaginary is { Length: var l } buffer && l == n ? buffer : _imaginary = new float[n];
-        Array.Clear(im);
+        var re = _real is { Length: var l } r && l == n / 2 ? r : _real = new float[n / 2];
+        var im = _imaginary is { Length: var m } b && m == n / 2 ? b : _imaginary = new float[n / 2];
         float gain = 0f;
         for (int i = 0; i < n; i++) { samples[i] *= w[i]; gain += w[i]; }
-        new Fft(n).Forward(samples, im);
+        var fft = _fft is { } f && f.size == n ? f : _fft = new Fft(n);
+        fft.ForwardReal(samples, re, im);
         float scale = 2f / gain;
-        for (int k = 0; k < bins.Length; k++) bins[k] = MathF.Sqrt(samples[k] * samples[k] + im[k] * im[k]) * scale;
+        for (int k = 0; k < bins.Length; k++) bins[k] = MathF.Sqrt(re[k] * re[k] + im[k] * im[k]) * scale;
     }
 }

@@ -90,18 +90,17 @@ public sealed class SongAnalysis
     private sealed class FrameWork(int window)
     {
         private readonly Fft _fft = new(window);
-        private readonly float[] _re = new float[window], _im = new float[window];
+        private readonly float[] _frame = new float[window], _re = new float[window / 2], _im = new float[window / 2];
         private readonly float[] _window = Spectrum.Window(FFTWindow.Hanning, window);
         public float[] previous = new float[window / 2], current = new float[window / 2];
 
         /// <summary>Log-compressed magnitudes of the frame centred on sample <paramref name="centre"/>.</summary>
         public void LogSpectrum(AudioClip clip, int centre, float[] target)
         {
-            int n = _re.Length;
-            clip.ReadMono(centre - n / 2, _re);
-            for (int i = 0; i < n; i++) _re[i] *= _window[i];
-            Array.Clear(_im);
-            _fft.Forward(_re, _im);
+            int n = _frame.Length;
+            clip.ReadMono(centre - n / 2, _frame);
+            for (int i = 0; i < n; i++) _frame[i] *= _window[i];
+            _fft.ForwardReal(_frame, _re, _im);
             float scale = 2f / n;
             for (int k = 0; k < target.Length; k++)
                 target[k] = MathF.Log(1f + Compression * scale * MathF.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));

@@ -24,5 +24,15 @@ public class FftTests
             Assert.Equal(sr, re[k], 3);
             Assert.Equal(si, im[k], 3);
         }
+        // The real transform gives the first half of the same bins for the real parts alone.
+        var (hr, hi) = (new float[n / 2], new float[n / 2]);
+        new Fft(n).ForwardReal(r0, hr, hi);
+        var (fr, fi) = ((float[])r0.Clone(), new float[n]);
+        new Fft(n).Forward(fr, fi);
+        for (int k = 0; k < n / 2; k++)
+        {
+            Assert.Equal(fr[k], hr[k], 3);
+            Assert.Equal(fi[k], hi[k], 3);
+        }
     }
 }
