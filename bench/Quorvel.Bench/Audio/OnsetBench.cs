@@ -132,6 +132,7 @@ public sealed class OnsetBench : IBench
         var dll = typeof(OnsetBench).Assembly.Location;
         Console.WriteLine("ours, runtime only:       " + Timed(self, dll, "audio-analyse"));
         Console.WriteLine("ours, decode + analyse:   " + Timed(self, dll, "audio-analyse", wav));
+        Console.WriteLine("ours, on one thread:      " + Timed(self, dll, "audio-analyse", wav, "1"));
         if (aubio) Console.WriteLine("aubioonset:               " + Timed("/usr/bin/aubioonset", "-i", wav));
         if (File.Exists("/usr/bin/oggenc"))
         {
@@ -183,7 +184,7 @@ public sealed class OnsetBench : IBench
 public sealed class AnalyseOnceBench : IBench
 {
     public string Name => "audio-analyse";
-    public string Description => "decode and analyse one audio file (used by audio-onsets to measure a process)";
+    public string Description => "decode and analyse one audio file [THREADS] (used by audio-onsets to measure a process)";
 
     public void Run(string[] args)
     {
@@ -192,7 +193,8 @@ public sealed class AnalyseOnceBench : IBench
         var clip = AudioClip.LoadFile(args[0]);
         if (clip is null) return;
         double decoded = clock.Elapsed.TotalSeconds;
-        var a = SongAnalysis.Run(clip);
+        int threads = args.Length > 1 && int.TryParse(args[1], out var t) ? t : 0;
+        var a = SongAnalysis.Run(clip, threads: threads);
         double first = clock.Elapsed.TotalSeconds - decoded;
         Console.WriteLine($"analysed: decode {decoded:0.00} s, analysis {first:0.00} s, {a.GetOnsets(OnsetType.All).Count} onsets, {a.beats.Count} beats");
     }

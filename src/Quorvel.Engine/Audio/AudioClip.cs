@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -60,12 +61,24 @@ public sealed class AudioClip
     }
 
     /// <summary>Fills <paramref name="target"/> with the mono mix from <paramref name="startFrame"/>; zeros outside the clip.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReadMono(int startFrame, Span<float> target)
     {
-        for (int i = 0; i < target.Length; i++)
+        int from = Math.Clamp(-startFrame, 0, target.Length);
+        int to = Math.Clamp(samples - startFrame, from, target.Length);
+        target[..from].Clear();
+        target[to..].Clear();
+        var d = _data.AsSpan((startFrame + from) * channels, (to - from) * channels);
+        var t = target[from..to];
+        switch (channels)
         {
-            int f = startFrame + i;
-            target[i] = f >= 0 && f < samples ? Mono(f) : 0f;
+            case 1: d.CopyTo(t); break;
+            case 2:
+                for (int i = 0; i < t.Length; i++) t[i] = (d[2 * i] + d[2 * i + 1]) * 0.5f;
+                break;
+            default:
+                for (int i = 0; i < t.Length; i++) t[i] = Mono(startFrame + from + i);
+                break;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -9,6 +10,7 @@ internal static class BeatTracker
     private const float MinBpm = 50f, MaxBpm = 220f, PreferredBpm = 120f;
     private const float Tightness = 100f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Beat[] Track(float[] odf, float frameLength)
     {
         int n = odf.Length;
@@ -60,6 +62,7 @@ internal static class BeatTracker
     }
 
     /// <summary>Beat period in frames; 0 when the function has no periodicity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Period(float[] d, float frameLength)
     {
         int n = d.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections.Concurrent;
 
 namespace Quorvel.Engine;
@@ -8,7 +9,7 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class Fft
 {
-    private sealed record Tables(int[] reverse, float[] cos, float[] sin);
+    private sealed record Tables(int[] reverse, float[] cos, float[] sin, float[] stageCos, float[] stageSin);
     private static readonly ConcurrentDictionary<int, Tables> Cache = new();
     private readonly Tables _t;
 
@@ -40,13 +41,22 @@ public sealed class Fft
             cos[i] = (float)Math.Cos(2 * Math.PI * i / n);
             sin[i] = (float)-Math.Sin(2 * Math.PI * i / n);
         }
-        return new Tables(rev, cos, sin);
+        var stageCos = new float[Math.Max(1, n - 1)];
+        var stageSin = new float[Math.Max(1, n - 1)];
+        for (int half = 1; half < n; half <<= 1)
+            for (int k = 0; k < half; k++)
+            {
+                stageCos[half - 1 + k] = (float)Math.Cos(Math.PI * k / half);
+                stageSin[half - 1 + k] = (float)-Math.Sin(Math.PI * k / half);
+            }
+        return new Tables(rev, cos, sin, stageCos, stageSin);
     }
 
     /// <summary>
     /// Bins 0 to size/2 − 1 of the transform of a real signal of <see cref="size"/> samples, through one complex
     /// transform of half the size (the even samples as real parts, the odd ones as imaginary parts).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ForwardReal(ReadOnlySpan<float> x, Span<float> re, Span<float> im)
     {
         int n = size, h = n / 2;
@@ -71,9 +81,11 @@ public sealed class Fft
     }
 
     /// <summary>Forward transform of (re, im) in place.</summary>
-    public void Forward(Span<float> re, Span<float> im)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public unsafe void Forward(Span<float> re, Span<float> im)
     {
         int n = size;
+        if (re.Length < n || im.Length < n) throw new ArgumentException("FFT buffers are shorter than its size");
         var rev = _t.reverse;
         for (int i = 0; i < n; i++)
         {
@@ -84,23 +96,26 @@ public sealed class Fft
                 (im[i], im[j]) = (im[j], im[i]);
             }
         }
-        var cos = _t.cos;
-        var sin = _t.sin;
-        for (int len = 2; len <= n; len <<= 1)
+        fixed (float* pr = re, pi = im, wcos = _t.stageCos, wsin = _t.stageSin)
         {
-            int half = len >> 1, stride = n / len;
-            for (int start = 0; start < n; start += len)
+            // Stage twiddles lie one after another: the stage of half-length h starts at h - 1.
+            for (int half = 1; half < n; half <<= 1)
             {
-                for (int k = 0; k < half; k++)
+                float* cr = wcos + half - 1, ci = wsin + half - 1;
+                int len = half << 1;
+                for (int start = 0; start < n; start += len)
                 {
-                    float wr = cos[k * stride], wi = sin[k * stride];
-                    int a = start + k, b = a + half;
-                    float xr = re[b] * wr - im[b] * wi;
-                    float xi = re[b] * wi + im[b] * wr;
-                    re[b] = re[a] - xr;
-                    im[b] = im[a] - xi;
-                    re[a] += xr;
-                    im[a] += xi;
+                    float* ar = pr + start, ai = pi + start, br = ar + half, bi = ai + half;
+                    for (int k = 0; k < half; k++)
+                    {
+                        float wr = cr[k], wi = ci[k];
+                        float xr = br[k] * wr - bi[k] * wi;
+                        float xi = br[k] * wi + bi[k] * wr;
+                        br[k] = ar[k] - xr;
+                        bi[k] = ai[k] - xi;
+                        ar[k] += xr;
+                        ai[k] += xi;
+                    }
                 }
             }
         }

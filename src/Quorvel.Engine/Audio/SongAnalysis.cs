@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -51,16 +52,15 @@ public sealed class SongAnalysis
         int frames = clip.samples / hop + 1;
         float frameLength = hop / (float)clip.frequency;
         float binHz = clip.frequency / (float)window;
-        var ranges = new (int from, int to)[4];
+        var ranges = new (int from, int to)[3];
         for (int b = 0; b < 3; b++)
-            ranges[b] = (Math.Max(1, (int)MathF.Round(Bands[b].from / binHz)), Math.Min(bins, (int)MathF.Round(Bands[b].to / binHz)));
-        ranges[3] = (ranges[0].from, ranges[2].to);
+            ranges[b] = (Math.Max(1, (int)MathF.Round(Bands[b].from / binHz)), Math.Min(bins - 1, (int)MathF.Round(Bands[b].to / binHz)));
         var odf = new float[4][];
         for (int b = 0; b < 4; b++) odf[b] = new float[frames];
 
         int chunks = (frames + ChunkFrames - 1) / ChunkFrames, done = 0, reported = -1;
         var lockReport = new object();
-        Parallel.For(0, chunks, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = threads > 0 ? threads : -1 }, () => new FrameWork(window),
+        Parallel.For(0, chunks, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = threads > 0 ? threads : -1 }, () => new FrameWork(window, Math.Min(bins, ranges[2].to + 1)),
             (chunk, _, work) =>
             {
                 int first = chunk * ChunkFrames, last = Math.Min(frames, first + ChunkFrames);
@@ -87,7 +87,7 @@ public sealed class SongAnalysis
     }
 
     /// <summary>Buffers of one worker: a windowed frame, its transform and two log spectra.</summary>
-    private sealed class FrameWork(int window)
+    private sealed class FrameWork(int window, int used)
     {
         private readonly Fft _fft = new(window);
         private readonly float[] _frame = new float[window], _re = new float[window / 2], _im = new float[window / 2];
@@ -95,6 +95,7 @@ public sealed class SongAnalysis
         public float[] previous = new float[window / 2], current = new float[window / 2];
 
         /// <summary>Log-compressed magnitudes of the frame centred on sample <paramref name="centre"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void LogSpectrum(AudioClip clip, int centre, float[] target)
         {
             int n = _frame.Length;
@@ -102,24 +103,31 @@ public sealed class SongAnalysis
             for (int i = 0; i < n; i++) _frame[i] *= _window[i];
             _fft.ForwardReal(_frame, _re, _im);
             float scale = 2f / n;
-            for (int k = 0; k < target.Length; k++)
+            for (int k = 0; k < used; k++)
                 target[k] = MathF.Log(1f + Compression * scale * MathF.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Flux((int from, int to)[] ranges, float[][] odf, int frame)
         {
-            for (int b = 0; b < ranges.Length; b++)
+            // The bands lie side by side: the whole spectrum's flux is the sum of theirs.
+            float total = 0f;
+            int bins = 0;
+            for (int b = 0; b < 3; b++)
             {
                 var (from, to) = ranges[b];
                 float sum = 0f;
                 for (int k = from; k < to; k++)
                 {
-                    float before = MathF.Max(previous[k], MathF.Max(previous[k - 1], previous[Math.Min(k + 1, previous.Length - 1)]));
+                    float before = MathF.Max(previous[k], MathF.Max(previous[k - 1], previous[k + 1]));
                     float rise = current[k] - before;
                     if (rise > 0f) sum += rise;
                 }
                 odf[b][frame] = to > from ? sum / (to - from) : 0f;
+                total += sum;
+                bins += Math.Max(0, to - from);
             }
+            odf[3][frame] = bins > 0 ? total / bins : 0f;
         }
     }
 
@@ -127,6 +135,7 @@ public sealed class SongAnalysis
     /// The peaks of a detection function that are the largest within ±3 frames and rise above the local mean
     /// by a share of the function's overall level; then their strengths and ranks.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Onset[] PickPeaks(float[] d, float frameLength, float share)
     {
         int n = d.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -24,6 +25,7 @@ internal sealed class Voice
     public bool audible => playing && !paused && clip is not null;
 
     /// <summary>Adds this voice to a stereo buffer of <paramref name="frames"/> frames at <paramref name="outRate"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MixInto(Span<float> stereo, int frames, int outRate)
     {
         var c = clip;
