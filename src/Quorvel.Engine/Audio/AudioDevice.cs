@@ -4,6 +4,8 @@ namespace Quorvel.Engine;
 
 /// <summary>
 /// The desktop host's audio device: one raylib stream that the mixer fills from the main thread each frame.
+/// The desktop host asks for it; it opens when the first sound plays (a window that plays nothing never opens
+/// it) and stays open until the process ends, while windows may come and go.
 /// Without a device the mixer runs on the wall clock in silence, which is logged once.
 /// </summary>
 public static class AudioDevice
@@ -11,33 +13,45 @@ public static class AudioDevice
     /// <summary>Frames per device buffer (raylib double-buffers): about 23 ms at the mixer's rate.</summary>
     public const int BufferFrames = 1024;
     private static DeviceOutput? _device;
+    private static bool _wanted, _tried;
 
     public static bool isOpen => _device is not null;
 
-    public static void Open()
+    /// <summary>The device's output, opening the device the first time it is asked for after <see cref="Open"/>.</summary>
+    internal static IAudioOutput? output
     {
-        if (_device is not null) return;
+        get
+        {
+            if (_wanted && !_tried) Init();
+            return _device;
+        }
+    }
+
+    /// <summary>Asks for the device: the desktop host calls it once its window is open.</summary>
+    public static void Open() => _wanted = true;
+
+    private static void Init()
+    {
+        _tried = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("Audio: no audio device could be opened; music time runs silently on the wall clock");
-            AudioMixer.Output = new WallClockOutput();
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         var stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);
         Raylib.PlayAudioStream(stream);
         _device = new DeviceOutput(stream);
-        AudioMixer.Output = _device;
     }
 
-    public static void Close()
+    private static void Close()
     {
         if (_device is { } d)
         {
             Raylib.UnloadAudioStream(d.stream);
             _device = null;
-            AudioMixer.Output = new WallClockOutput();
         }
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }

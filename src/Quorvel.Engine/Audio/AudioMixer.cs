@@ -9,7 +9,7 @@ public static class AudioMixer
 {
     public const int OutputRate = 44100;
     private static readonly List<Voice> Voices = new();
-    private static IAudioOutput? _output;
+    private static IAudioOutput? _override, _virtualClock, _wallClock;
     private static float[] _buffer = new float[2 * 4096];
     private static bool _systemAdded;
 
@@ -18,7 +18,7 @@ public static class AudioMixer
         Voices.Clear();
         _systemAdded = false;
         framesMixed = 0;
-        if (_output is not DeviceOutput) _output = null;
+        _override = _virtualClock = _wallClock = null;
     };
 
     /// <summary>Sample frames handed to the output since it opened.</summary>
@@ -27,10 +27,20 @@ public static class AudioMixer
     public static float masterVolume { get; set; } = 1f;
     public static string outputName => Output.name;
 
+    /// <summary>
+    /// The output of the host that runs: the audio device (or, without one, the wall clock) under the desktop
+    /// host, the virtual clock under the headless host.
+    /// </summary>
     internal static IAudioOutput Output
     {
-        get => _output ??= HeadlessHost.isActive ? new VirtualClockOutput() : new WallClockOutput();
-        set => _output = value;
+        get
+        {
+            if (_override is { } o) return o;
+            if (DesktopHost.isActive) return AudioDevice.output ?? (_wallClock ??= new WallClockOutput());
+            if (HeadlessHost.isActive) return _virtualClock ??= new VirtualClockOutput();
+            return _wallClock ??= new WallClockOutput();
+        }
+        set => _override = value;
     }
 
     /// <summary>Starts mixing a voice from this moment: the part of the next mix that lies before now is skipped.</summary>

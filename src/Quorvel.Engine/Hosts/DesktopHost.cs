@@ -68,7 +68,6 @@ public sealed class DesktopHost
         }
         finally
         {
-            AudioDevice.Close();
             Raylib.CloseWindow();
             Texture2D.ForgetUploads();
             isActive = false;
