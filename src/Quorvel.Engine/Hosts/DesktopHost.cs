@@ -41,6 +41,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.width, _options.height, _options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        AudioDevice.Open();
         Raylib.SetTargetFPS(_options.uncapped ? 0 : Time.targetFrameRate);
         FrameLoop.quitRequested += () => _quit = true;
         GraphicsInfo.Capture();

@@ -55,6 +55,7 @@ public static class Resources
         Register(new[] { ".bytes", ".bin", ".mid" }, (path, _) => File.ReadAllBytes(path));
         Register(new[] { ".png" }, Texture2D.Load);
         Register(new[] { ".png" }, Sprite.Load);
+        Register(new[] { ".ogg", ".wav", ".mp3" }, (path, name) => AudioClip.LoadFile(path, name));
         FrameLoop.resetting += () => { lock (Pending) Pending.Clear(); _systemAdded = false; };
     }
 

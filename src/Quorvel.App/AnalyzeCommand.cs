@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvel.Engine;
+using Quorvel.Game;
+
+namespace Quorvel.App;
+
+/// <summary>
+/// "analyze SONG.mp3 -o SONG.mid": makes a note file from a song by the game's own onset analysis and prints
+/// the counts the stage editor shows.
+/// </summary>
+public static class AnalyzeCommand
+{
+    public const string Usage = """
+        usage: quorvel-spinz analyze SONG.(mp3|ogg|wav) -o SONG.mid [--min-rank N] [--min-strength X] [--max-strength X] [--skip S]
+          -o FILE             the note file to write
+          --min-rank N        keep onsets ranked N or more (1-5, default 5)
+          --min-strength X    ... or with a strength of at least X (default 5)
+          --max-strength X    ... and at most X (default 20)
+          --skip S            drop the notes of the first S seconds (default 0.5)
+        """;
+
+    private sealed record Options(string input, string output, int minRank, float minStrength, float maxStrength, float skip);
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var o = Parse(args, out var error);
+        if (o is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Log.toConsole = false;
+        Log.lineWritten += (level, line) => { if (level >= LogLevel.Warning) Console.Error.WriteLine(line); };
+        var clip = AudioClip.LoadFile(o.input);
+        if (clip is null) return 1;
+
+        var host = new HeadlessHost();
+        var go = new GameObject("MidiHelper");
+        go.AddComponent<RhythmAnalyzer>();
+        go.AddComponent<MidiHelper>();
+        bool? written = null;
+        var clock = Stopwatch.StartNew();
+        MidiHelper.AudioClipToMidiFile(ok => written = ok, clip, o.output, o.minRank, o.minStrength, o.maxStrength, o.skip);
+        while (written is null && clock.Elapsed < TimeSpan.FromMinutes(10))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        if (written != true)
+        {
+            Console.Error.WriteLine("[AudioClipToMidiFile] ERROR!!!");
+            return 1;
+        }
+        var t = MidiHelper.timeNotes;
+        Console.WriteLine(Path.GetFileName(o.output) + " is created!\nbpm " + MidiHelper.bpm + " - firstBeat: " + MidiHelper.firstBeat.index
+            + " - totalBeats: " + MidiHelper.totalBeats + " - totalNotes: " + MidiHelper.noteDatas.Count
+            + "\ntotalLow " + t[0].Count + " - totalMid " + t[1].Count + " - totalHigh " + t[2].Count);
+        Console.WriteLine($"analysed {clip.length:0.0} s of audio in {clock.Elapsed.TotalSeconds:0.00} s");
+        return 0;
+    }
+
+    private static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? input = null, output = null;
+        int minRank = 5;
+        float minStrength = 5f, maxStrength = 20f, skip = 0.5f;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? next = i + 1 < args.Count ? args[i + 1] : null;
+            bool Number(out float v) => float.TryParse(next, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+            switch (a)
+            {
+                case "-o" or "--output":
+                    if (next is null) { error = "-o needs a file"; return null; }
+                    output = next; i++; break;
+                case "--min-rank":
+                    if (!int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out minRank)) { error = "--min-rank needs a whole number"; return null; }
+                    i++; break;
+                case "--min-strength":
+                    if (!Number(out minStrength)) { error = "--min-strength needs a number"; return null; }
+                    i++; break;
+                case "--max-strength":
+                    if (!Number(out maxStrength)) { error = "--max-strength needs a number"; return null; }
+                    i++; break;
+                case "--skip":
+                    if (!Number(out skip)) { error = "--skip needs seconds"; return null; }
+                    i++; break;
+                default:
+                    if (a.StartsWith('-') || input is not null) { error = $"unknown argument '{a}'"; return null; }
+                    input = a; break;
+            }
+        }
+        if (input is null || output is null) { error = "analyze needs a song and -o FILE"; return null; }
+        return new Options(input, output, minRank, minStrength, maxStrength, skip);
+    }
+}

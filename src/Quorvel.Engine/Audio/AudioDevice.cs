@@ -1,0 +1,107 @@
+using Raylib_cs;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The desktop host's audio device: one raylib stream that the mixer fills from the main thread each frame.
+/// The desktop host asks for it; it opens when the first sound plays (a window that plays nothing never opens
+/// it) and stays open until the process ends, while windows may come and go.
+/// Without a device the mixer runs on the wall clock in silence, which is logged once.
+/// </summary>
+public static class AudioDevice
+{
+    /// <summary>Frames per device buffer (raylib double-buffers): about 23 ms at the mixer's rate.</summary>
+    public const int BufferFrames = 1024;
+    private static DeviceOutput? _device;
+    private static bool _wanted, _tried;
+
+    public static bool isOpen => _device is not null;
+
+    /// <summary>The device's output, opening the device the first time it is asked for after <see cref="Open"/>.</summary>
+    internal static IAudioOutput? output
+    {
+        get
+        {
+            if (_wanted && !_tried) Init();
+            return _device;
+        }
+    }
+
+    /// <summary>Asks for the device: the desktop host calls it once its window is open.</summary>
+    public static void Open() => _wanted = true;
+
+    private static void Init()
+    {
+        _tried = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("Audio: no audio device could be opened; music time runs silently on the wall clock");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);
+        Raylib.PlayAudioStream(stream);
+        _device = new DeviceOutput(stream);
+    }
+
+    private static void Close()
+    {
+        if (_device is { } d)
+        {
+            Raylib.UnloadAudioStream(d.stream);
+            _device = null;
+        }
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>
+/// The device sink. The mix is taken at the wall clock's pace (so a player's position is wall time, even on a
+/// device that consumes too fast or too slowly, such as a null device) into a queue that the device drains a
+/// buffer at a time. Should the device's clock drift from the wall clock, the queue runs dry (a moment of
+/// silence) or, past its size, drops its oldest buffer.
+/// </summary>
+internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
+{
+    private const int QueueBuffers = 8;
+    public readonly AudioStream stream = stream;
+    private readonly float[] _queue = new float[QueueBuffers * AudioDevice.BufferFrames * 2];
+    private int _queued; // frames
+
+    public override string name => "audio device";
+
+    public override int FramesWanted()
+    {
+        Drain();
+        return base.FramesWanted();
+    }
+
+    public override void Write(ReadOnlySpan<float> stereo, int frames)
+    {
+        base.Write(stereo, frames);
+        int room = _queue.Length / 2 - _queued;
+        if (frames > room)
+        {
+            int drop = Math.Min(_queued, (frames - room + AudioDevice.BufferFrames - 1) / AudioDevice.BufferFrames * AudioDevice.BufferFrames);
+            _queue.AsSpan(drop * 2, (_queued - drop) * 2).CopyTo(_queue);
+            _queued -= drop;
+        }
+        int take = Math.Min(frames, _queue.Length / 2 - _queued);
+        stereo[..(take * 2)].CopyTo(_queue.AsSpan(_queued * 2));
+        _queued += take;
+        Drain();
+    }
+
+    private unsafe void Drain()
+    {
+        const int block = AudioDevice.BufferFrames;
+        while (_queued >= block && Raylib.IsAudioStreamProcessed(stream))
+        {
+            fixed (float* p = _queue) Raylib.UpdateAudioStream(stream, p, block);
+            _queue.AsSpan(block * 2, (_queued - block) * 2).CopyTo(_queue);
+            _queued -= block;
+        }
+    }
+}

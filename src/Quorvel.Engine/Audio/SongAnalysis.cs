@@ -1,0 +1,193 @@
+using System.Runtime.CompilerServices;
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Onsets of the low, middle and high bands and of the whole spectrum, and the tracked beats, of one clip.
+/// The clip's mono mix is cut into frames of <see cref="frameLength"/> seconds; each frame's log-magnitude
+/// spectrum is compared with the previous one (spectral flux with a one-bin maximum filter, which ignores
+/// vibrato), and the peaks of each band's flux that rise above their surroundings are the onsets.
+/// Silence gives no onsets and no beats.
+/// </summary>
+public sealed class SongAnalysis
+{
+    // Band edges in Hz: low, middle and high.
+    private static readonly (float from, float to)[] Bands = [(20f, 200f), (200f, 2000f), (2000f, 16000f)];
+    private const float Compression = 1000f;
+    private const int PreMax = 3, PostMax = 3, PreAvg = 10, PostAvg = 7;
+    // How far above its local mean a peak must rise, as a share of the function's 99th percentile. The bands
+    // take a higher share: a quiet band's own level is low, and its small ripples are not onsets of the song.
+    private const float ThresholdShare = 0.04f, BandShare = 0.25f;
+    private const float RankWindowSeconds = 1.5f;
+    private const int ChunkFrames = 256;
+
+    private readonly Onset[][] _onsets;
+
+    private SongAnalysis(float frameLength, int frameCount, Onset[][] onsets, Beat[] beats)
+    {
+        this.frameLength = frameLength;
+        this.frameCount = frameCount;
+        _onsets = onsets;
+        this.beats = beats;
+    }
+
+    /// <summary>Seconds per analysis frame: an onset's time is frameLength × its index.</summary>
+    public float frameLength { get; }
+    public int frameCount { get; }
+    public IReadOnlyList<Beat> beats { get; }
+
+    /// <summary>Onsets of a band in frame order (All: of the whole spectrum); empty for None.</summary>
+    public IReadOnlyList<Onset> GetOnsets(OnsetType type) => type is >= OnsetType.Low and <= OnsetType.All ? _onsets[(int)type] : [];
+
+    /// <summary>Frame hop in samples for a sample rate: about 11.6 ms.</summary>
+    public static int HopFor(int frequency) => frequency >= 32000 ? 512 : 256;
+
+    /// <summary>
+    /// Analyses a clip; reports progress 0-100 along the way (from the calling thread or pool threads).
+    /// Safe to run on a worker thread: the clip is only read. <paramref name="threads"/> caps the pool threads
+    /// used (0: all cores).
+    /// </summary>
+    public static SongAnalysis Run(AudioClip clip, Action<int>? progress = null, CancellationToken cancel = default, int threads = 0)
+    {
+        int hop = HopFor(clip.frequency), window = hop * 4, bins = window / 2;
+        int frames = clip.samples / hop + 1;
+        float frameLength = hop / (float)clip.frequency;
+        float binHz = clip.frequency / (float)window;
+        var ranges = new (int from, int to)[3];
+        for (int b = 0; b < 3; b++)
+            ranges[b] = (Math.Max(1, (int)MathF.Round(Bands[b].from / binHz)), Math.Min(bins - 1, (int)MathF.Round(Bands[b].to / binHz)));
+        var odf = new float[4][];
+        for (int b = 0; b < 4; b++) odf[b] = new float[frames];
+
+        int chunks = (frames + ChunkFrames - 1) / ChunkFrames, done = 0, reported = -1;
+        var lockReport = new object();
+        Parallel.For(0, chunks, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = threads > 0 ? threads : -1 }, () => new FrameWork(window, Math.Min(bins, ranges[2].to + 1)),
+            (chunk, _, work) =>
+            {
+                int first = chunk * ChunkFrames, last = Math.Min(frames, first + ChunkFrames);
+                work.LogSpectrum(clip, (first - 1) * hop, work.previous);
+                for (int f = first; f < last; f++)
+                {
+                    work.LogSpectrum(clip, f * hop, work.current);
+                    work.Flux(ranges, odf, f);
+                    (work.previous, work.current) = (work.current, work.previous);
+                }
+                int n = Interlocked.Increment(ref done);
+                int pct = n * 95 / chunks;
+                if (progress is not null && pct != Volatile.Read(ref reported))
+                    lock (lockReport) if (pct > reported) { reported = pct; progress(pct); }
+                return work;
+            }, _ => { });
+
+        var onsets = new Onset[4][];
+        for (int b = 0; b < 4; b++) onsets[b] = PickPeaks(odf[b], frameLength, b == 3 ? ThresholdShare : BandShare);
+        cancel.ThrowIfCancellationRequested();
+        var beats = BeatTracker.Track(odf[3], frameLength);
+        progress?.Invoke(100);
+        return new SongAnalysis(frameLength, frames, onsets, beats);
+    }
+
+    /// <summary>Buffers of one worker: a windowed frame, its transform and two log spectra.</summary>
+    private sealed class FrameWork(int window, int used)
+    {
+        private readonly Fft _fft = new(window);
+        private readonly float[] _frame = new float[window], _re = new float[window / 2], _im = new float[window / 2];
+        private readonly float[] _window = Spectrum.Window(FFTWindow.Hanning, window);
+        public float[] previous = new float[window / 2], current = new float[window / 2];
+
+        /// <summary>Log-compressed magnitudes of the frame centred on sample <paramref name="centre"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void LogSpectrum(AudioClip clip, int centre, float[] target)
+        {
+            int n = _frame.Length;
+            clip.ReadMono(centre - n / 2, _frame);
+            for (int i = 0; i < n; i++) _frame[i] *= _window[i];
+            _fft.ForwardReal(_frame, _re, _im);
+            float scale = 2f / n;
+            for (int k = 0; k < used; k++)
+                target[k] = MathF.Log(1f + Compression * scale * MathF.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Flux((int from, int to)[] ranges, float[][] odf, int frame)
+        {
+            // The bands lie side by side: the whole spectrum's flux is the sum of theirs.
+            float total = 0f;
+            int bins = 0;
+            for (int b = 0; b < 3; b++)
+            {
+                var (from, to) = ranges[b];
+                float sum = 0f;
+                for (int k = from; k < to; k++)
+                {
+                    float before = MathF.Max(previous[k], MathF.Max(previous[k - 1], previous[k + 1]));
+                    float rise = current[k] - before;
+                    if (rise > 0f) sum += rise;
+                }
+                odf[b][frame] = to > from ? sum / (to - from) : 0f;
+                total += sum;
+                bins += Math.Max(0, to - from);
+            }
+            odf[3][frame] = bins > 0 ? total / bins : 0f;
+        }
+    }
+
+    /// <summary>
+    /// The peaks of a detection function that are the largest within ±3 frames and rise above the local mean
+    /// by a share of the function's overall level; then their strengths and ranks.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Onset[] PickPeaks(float[] d, float frameLength, float share)
+    {
+        int n = d.Length;
+        float level = Percentile(d, 0.99f);
+        if (!(level > 1e-6f)) return [];
+        float delta = share * level;
+        var frames = new List<int>();
+        var heights = new List<float>();
+        // Running sum for the local mean over [t - PreAvg, t + PostAvg].
+        double sum = 0;
+        int lo = 0, hi = -1;
+        int lastPeak = -PreMax - 1;
+        for (int t = 0; t < n; t++)
+        {
+            while (hi < Math.Min(n - 1, t + PostAvg)) sum += d[++hi];
+            while (lo < t - PreAvg) sum -= d[lo++];
+            float v = d[t];
+            if (v <= delta) continue;
+            float mean = (float)(sum / (hi - lo + 1));
+            if (v < mean + delta) continue;
+            bool isMax = true;
+            for (int i = Math.Max(0, t - PreMax); i < t && isMax; i++) if (d[i] >= v) isMax = false;
+            for (int i = t + 1; i <= Math.Min(n - 1, t + PostMax) && isMax; i++) if (d[i] > v) isMax = false;
+            if (!isMax || t - lastPeak <= PreMax) continue;
+            lastPeak = t;
+            frames.Add(t);
+            heights.Add(v - mean);
+        }
+        if (frames.Count == 0) return [];
+        var sorted = heights.ToArray();
+        Array.Sort(sorted);
+        float median = MathF.Max(sorted[sorted.Length / 2], 1e-9f);
+        int reach = (int)MathF.Ceiling(RankWindowSeconds / frameLength);
+        var result = new Onset[frames.Count];
+        int left = 0, right = 0;
+        for (int i = 0; i < frames.Count; i++)
+        {
+            while (frames[left] < frames[i] - reach) left++;
+            while (right + 1 < frames.Count && frames[right + 1] <= frames[i] + reach) right++;
+            int others = right - left, weaker = 0;
+            for (int j = left; j <= right; j++) if (j != i && heights[j] < heights[i]) weaker++;
+            int rank = others == 0 ? 5 : 1 + (int)MathF.Round(4f * weaker / others);
+            result[i] = new Onset(frames[i], 10f * heights[i] / median, rank);
+        }
+        return result;
+    }
+
+    internal static float Percentile(float[] values, float q)
+    {
+        if (values.Length == 0) return 0f;
+        var copy = (float[])values.Clone();
+        Array.Sort(copy);
+        return copy[Math.Min(copy.Length - 1, (int)(q * copy.Length))];
+    }
+}

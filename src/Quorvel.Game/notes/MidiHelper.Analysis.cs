@@ -1,0 +1,121 @@
+using System.Collections;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>Onset analysis of a clip into a note file, for the stage editor.</summary>
+public partial class MidiHelper
+{
+    public static RhythmAnalyzer? rhythmAnalyzer;
+    public static bool isLoaded;
+    /// <summary>Onset times in seconds of the low, middle and high band.</summary>
+    public static List<float>[] timeNotes = NewTimeNotes();
+    public static int bpm;
+    public static Beat firstBeat;
+    public static int totalBeats;
+    public static List<NoteData> noteDatas = new();
+    /// <summary>Analysis progress, 0 to 100.</summary>
+    public static event Action<int>? OnProcessChanged;
+
+    private static RhythmAnalyzer? _subscribed;
+
+    private static List<float>[] NewTimeNotes() => [new(), new(), new()];
+
+    public static void ResetData()
+    {
+        bpm = 0;
+        totalBeats = 0;
+        firstBeat = new Beat(0, 0, 0);
+        timeNotes = NewTimeNotes();
+        noteDatas = new List<NoteData>();
+    }
+
+    partial void SetUpAnalysis()
+    {
+        ResetData();
+        if (rhythmAnalyzer is null || rhythmAnalyzer.isDestroyed) rhythmAnalyzer = GetComponent<RhythmAnalyzer>();
+        if (rhythmAnalyzer is not { } r || ReferenceEquals(r, _subscribed)) return;
+        if (_subscribed is { } old)
+        {
+            old.songLoaded -= OnAnalyzerLoaded;
+            old.progressChanged -= OnAnalyzerProgress;
+        }
+        r.songLoaded += OnAnalyzerLoaded;
+        r.progressChanged += OnAnalyzerProgress;
+        _subscribed = r;
+    }
+
+    private static void OnAnalyzerLoaded() => isLoaded = true;
+    private static void OnAnalyzerProgress(int progress) => OnProcessChanged?.Invoke(progress);
+
+    /// <summary>Collects the clip's onset times (see <see cref="DoGetTimeNotes"/>) in a routine on the instance.</summary>
+    public static void GetTimeNotes(Action<List<float>[]>? onDone, AudioClip audioClip, int minRank, float minStrength, float maxStrength)
+    {
+        if (instance is null || instance.isDestroyed || rhythmAnalyzer is null)
+        {
+            UILog.LogError("[GetTimeNotes] beat analysis is not available");
+            return;
+        }
+        instance.StartCoroutine(DoGetTimeNotes(onDone, audioClip, minRank, minStrength, maxStrength));
+    }
+
+    /// <summary>
+    /// Analyses the clip and keeps, per band, the onsets ranked at least <paramref name="minRank"/> or, failing
+    /// that, with a strength within [<paramref name="minStrength"/>, <paramref name="maxStrength"/>].
+    /// Waits (frame by frame) until the analyzer reports the clip loaded.
+    /// </summary>
+    public static IEnumerator DoGetTimeNotes(Action<List<float>[]>? onDone, AudioClip audioClip, int minRank, float minStrength, float maxStrength)
+    {
+        if (rhythmAnalyzer is not { } r) yield break;
+        isLoaded = false;
+        r.FreeMemory();
+        r.preAnalysis = true;
+        r.SetClip(audioClip);
+        while (!isLoaded) yield return null;
+        r.preAnalysis = false;
+        ResetData();
+        float frameLength = r.frameLength;
+        for (int band = 0; band < 3; band++)
+            foreach (var onset in r.GetOnsets((OnsetType)band))
+                if (KeepsOnset(onset, minRank, minStrength, maxStrength)) timeNotes[band].Add(frameLength * onset.index);
+        onDone?.Invoke(timeNotes);
+    }
+
+    /// <summary>An onset is kept when ranked at least minRank or, failing that, when its strength is within the bounds.</summary>
+    public static bool KeepsOnset(Onset onset, int minRank, float minStrength, float maxStrength) =>
+        onset.rank >= minRank || (minStrength <= onset.strength && onset.strength <= maxStrength);
+
+    /// <summary>
+    /// Analyses the clip and writes its notes to <paramref name="pathFile"/> (480 ticks per quarter at 120 BPM),
+    /// dropping the notes before <paramref name="skipTime"/>; <paramref name="onDone"/> hears whether the file
+    /// was written. The detected tempo and beats go to <see cref="bpm"/>, <see cref="firstBeat"/> and
+    /// <see cref="totalBeats"/>.
+    /// </summary>
+    public static void AudioClipToMidiFile(Action<bool>? onDone, AudioClip audioClip, string pathFile, int minRank, float minStrength, float maxStrength, float skipTime)
+    {
+        if (instance is null || instance.isDestroyed || rhythmAnalyzer is null)
+        {
+            UILog.LogError("[AudioClipToMidiFile] beat analysis is not available");
+            onDone?.Invoke(false);
+            return;
+        }
+        var analyzer = rhythmAnalyzer;
+        GetTimeNotes(notes =>
+        {
+            var beats = analyzer.GetBeats();
+            if (beats.Count > 0)
+            {
+                double sum = 0;
+                foreach (var b in beats) sum += b.bpm;
+                bpm = (int)Math.Floor(sum / beats.Count);
+                totalBeats = beats.Count;
+                firstBeat = beats[0];
+            }
+            noteDatas = MidiUtils.ConvertToNoteDatas(notes, 0.1f);
+            int skip = noteDatas.Count(n => n.atTime < skipTime);
+            noteDatas.RemoveRange(0, skip);
+            try { MidiUtils.NoteDataToFileMidi(onDone, pathFile, noteDatas, 480, 500000); }
+            catch (Exception) { /* the writer has logged it and reported false */ }
+        }, audioClip, minRank, minStrength, maxStrength);
+    }
+}
