@@ -5,7 +5,7 @@ cd "$(dirname "$0")"
 . scripts/setup.sh
 quorvel_runtime_packages
 quorvel_audio
-dotnet build bench/Quorvel.Bench -c Release -v quiet -nologo -clp:ErrorsOnly >&2
+quorvel_build bench/Quorvel.Bench -c Release
 needs_window=0
 for a in "$@"; do case "$a" in draw*|audio-clock*) needs_window=1 ;; esac; done
 [ "$needs_window" -eq 1 ] && quorvel_display

@@ -5,7 +5,7 @@ cd "$(dirname "$0")"
 . scripts/setup.sh
 quorvel_runtime_packages
 quorvel_audio
-dotnet build src/Quorvel.App -c Release -v quiet -nologo -clp:ErrorsOnly >&2
+quorvel_build src/Quorvel.App -c Release
 needs_window=1
 for a in "$@"; do case "$a" in --headless|analyze|--help) needs_window=0 ;; esac; done
 [ "$needs_window" -eq 1 ] && quorvel_display

@@ -8,7 +8,7 @@ quorvel_audio
 quorvel_display
 results=.test-results
 rm -rf "$results"
-dotnet build Quorvel.slnx -v quiet -nologo -clp:ErrorsOnly || { echo "0 passed, 1 failed"; exit 1; }
+quorvel_build Quorvel.slnx || { echo "0 passed, 1 failed"; exit 1; }
 dotnet test Quorvel.slnx --no-build -nologo --results-directory "$results" --logger "trx;LogFilePrefix=tests" "$@"
 status=$?
 passed=0; failed=0

@@ -71,3 +71,12 @@ quorvel_audio() {
     printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$HOME/.asoundrc"
   fi
 }
+
+# Builds quietly: prints dotnet's output only when the build fails.
+quorvel_build() {
+  local out
+  if ! out=$(dotnet build "$@" -v quiet -nologo 2>&1); then
+    printf '%s\n' "$out" >&2
+    return 1
+  fi
+}
