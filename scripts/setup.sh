@@ -22,13 +22,13 @@ _quorvel_pick() {
 # quorvel_need PACKAGE[|ALTERNATIVE]... : installs every listed package that is not installed yet.
 quorvel_need() {
   command -v dpkg-query >/dev/null 2>&1 || return 0   # not a Debian system: the user installs by hand
-  local missing=() spec alt installed
-  for spec in "$@"; do
+  local missing=() want alt installed
+  for want in "$@"; do
     installed=0
-    for alt in ${spec//|/ }; do
+    for alt in ${want//|/ }; do
       if dpkg-query -W -f='${Status}' "$alt" 2>/dev/null | grep -q "install ok installed"; then installed=1; break; fi
     done
-    [ "$installed" -eq 1 ] || missing+=("$spec")
+    [ "$installed" -eq 1 ] || missing+=("$want")
   done
   [ ${#missing[@]} -eq 0 ] && return 0
   if [ "$_quorvel_apt_updated" -eq 0 ]; then
@@ -36,7 +36,7 @@ quorvel_need() {
     _quorvel_apt_updated=1
   fi
   local names=()
-  for spec in "${missing[@]}"; do names+=("$(_quorvel_pick ${spec//|/ })"); done
+  for want in "${missing[@]}"; do names+=("$(_quorvel_pick ${want//|/ })"); done
   echo "setup: installing ${names[*]}" >&2
   DEBIAN_FRONTEND=noninteractive _quorvel_sudo apt-get install -y -qq --no-install-recommends "${names[@]}" >/dev/null
 }
