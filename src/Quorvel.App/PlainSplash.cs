@@ -1,27 +1,22 @@
 using Quorvel.Engine;
-using Raylib_cs;
-using Color = Raylib_cs.Color;
+using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.App;
 
-/// <summary>A plain title card shown until the game's own scenes are wired in.</summary>
-internal sealed class PlainSplash : Component
+/// <summary>The title card shown until the game's own scenes are wired in: the splash picture, faded in.</summary>
+internal static class PlainSplash
 {
-    public static void Register() => SceneManager.Register("splash", () => new GameObject("Splash").AddComponent<PlainSplash>());
+    public static void Register() => SceneManager.Register("splash", Build);
 
-    protected override void OnEnable() => FrameLoop.AddSystem(FramePhase.Render, Draw);
-    protected override void OnDisable() => FrameLoop.RemoveSystem(FramePhase.Render, Draw);
-
-    private void Draw()
+    private static void Build()
     {
-        if (!DesktopHost.isActive) return;
-        int w = Screen.width, h = Screen.height;
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(40, 10, 70, 255), new Color(150, 20, 90, 255));
-        float pulse = 0.5f + 0.5f * MathF.Sin(Time.time * 3f);
-        Raylib.DrawCircle(w / 2, (int)(h * 0.45f), 40 + 6 * pulse, new Color(255, 240, 250, 255));
-        const string title = "QUORVEL SPINZ";
-        int size = Math.Max(20, w / 12);
-        int tw = Raylib.MeasureText(title, size);
-        Raylib.DrawText(title, (w - tw) / 2, (int)(h * 0.6f), size, Color.White);
+        var canvas = Canvas.Create("Splash");
+        var root = RectTransform.Create("Card", canvas.transform).Stretch();
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        var picture = root.gameObject.AddComponent<UIImage>();
+        picture.spriteName = "UI/splash";
+        if (picture.sprite is null) picture.color = Color.FromBytes(40, 10, 70);
+        Tweens.Fade(group, 1f, 0.6f).SetEase(Ease.OutCubic);
     }
 }

@@ -22,14 +22,14 @@ public static partial class Gallery
         ("de-DE", "Deutsch — Tippen zum Starten"),
         ("es-ES", "Español — Toca para empezar"),
         ("fr-FR", "Français — Touchez pour jouer"),
-        ("id-ID", "Indonesian — Ketuk untuk mulai"),
-        ("ja-JP", "日本 — タップしてスタート"),
+        ("id-ID", "Bahasa Indonesia — Ketuk untuk mulai"),
+        ("ja-JP", "日本語 — タップしてスタート"),
         ("ko-KR", "한국어 — 탭하여 시작"),
         ("pt-BR", "Português — Toque para começar"),
         ("ru-RU", "Русский — Нажмите, чтобы начать"),
         ("vi-VN", "Tiếng Việt — Chạm để bắt đầu"),
-        ("zh-Hans", "中国 — 点击开始游戏"),
-        ("zh-Hant", "中國 — 點擊開始遊戲"),
+        ("zh-Hans", "简体中文 — 点击开始游戏"),
+        ("zh-Hant", "繁體中文 — 點擊開始遊戲"),
     };
 
     static partial void BuildWorld();
