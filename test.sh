@@ -6,6 +6,7 @@ cd "$(dirname "$0")"
 quorvel_runtime_packages
 quorvel_audio
 quorvel_display
+quorvel_need xdotool   # the desktop input test clicks the window
 results=.test-results
 rm -rf "$results"
 dotnet build Quorvel.slnx -v quiet -nologo -clp:ErrorsOnly || { echo "0 passed, 1 failed"; exit 1; }
