@@ -17,8 +17,8 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// The desktop host: a resizable raylib window at 60 fps. Mouse presses are pointer events (read between frames
-/// too, so a click shorter than a frame still counts); Space and Enter are play-surface presses; Escape and
+/// The desktop host: a resizable raylib window at 60 fps. Mouse presses are pointer events (every one, however
+/// short; see DesktopInput); Space and Enter are play-surface presses; Escape and
 /// Backspace are the back key. Closing the window quits the app, losing focus
 /// pauses it and regaining focus resumes it.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         FrameLoop.quitRequested += () => _quit = true;
         GraphicsInfo.Capture();
+        DesktopInput.Open();
         bool focused = true;
         long frame = 0;
         var pacer = new FramePacer(_options.uncapped ? 0 : Time.targetFrameRate);
@@ -73,6 +74,7 @@ public sealed class DesktopHost
         {
             Raylib.CloseWindow();
             Texture2D.ForgetUploads();
+            DesktopInput.Close();
             isActive = false;
         }
     }

@@ -1,15 +1,20 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Quorvel.Engine;
 
 /// <summary>
 /// Reads the window's mouse and keys into <see cref="Input"/>. raylib keeps only the mouse button's state at each
-/// poll, so a click whose press and release fall between two polls would vanish; the host therefore polls every
-/// millisecond or so while it waits for the next frame, and every change seen is queued in order.
-/// Keys come from raylib's queue of pressed keys, which loses nothing.
+/// poll, so a click whose press and release fall between two polls would vanish there. On X11 the left button
+/// therefore comes from the server's raw events (<see cref="XRawButtons"/>), every press and release in order,
+/// placed where raylib last saw the pointer; without XInput2 the host reads the button at every poll and polls
+/// about every millisecond between frames, which catches all but the shortest clicks.
+/// Keys come from raylib's queue of pressed keys, which loses nothing as long as it is read after every poll.
 /// </summary>
 internal static class DesktopInput
 {
+    private const int LeftButton = 1;
+
     private static readonly Dictionary<KeyboardKey, Key> Keys = new()
     {
         [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
@@ -19,6 +24,23 @@ internal static class DesktopInput
         [KeyboardKey.P] = Key.P, [KeyboardKey.R] = Key.R, [KeyboardKey.D] = Key.D,
     };
 
+    private static XRawButtons? _raw;
+    private static ButtonGate _gate = new();
+
+    /// <summary>Starts reading the mouse of the window just opened.</summary>
+    public static void Open()
+    {
+        _gate = new ButtonGate();
+        _raw = XRawButtons.TryOpen(null, out string reason);
+        if (_raw is null) Log.Warning($"Mouse: {reason}; clicks shorter than a poll of the window may be lost");
+    }
+
+    public static void Close()
+    {
+        _raw?.Dispose();
+        _raw = null;
+    }
+
     /// <summary>
     /// Takes what the last poll saw; call it once after each poll (raylib polls inside every EndDrawing), since
     /// raylib reports a press until the next poll and empties its key queue at every poll.
@@ -26,10 +48,8 @@ internal static class DesktopInput
     public static void Read()
     {
         var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.Push(new PointerEvent(PointerPhase.Down, mouse));
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero)
-            Input.Push(new PointerEvent(PointerPhase.Move, mouse));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.Push(new PointerEvent(PointerPhase.Up, mouse));
+        if (_raw is null) ReadPolledButton(mouse);
+        else ReadRawButtons(mouse);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)k, out var key)) Input.PushKey(key);
     }
@@ -39,5 +59,28 @@ internal static class DesktopInput
     {
         Raylib.PollInputEvents();
         Read();
+    }
+
+    private static void ReadRawButtons(Vector2 mouse)
+    {
+        if (_gate.held && Raylib.GetMouseDelta() != Vector2.Zero) Input.Push(new PointerEvent(PointerPhase.Move, mouse));
+        while (_raw!.TryNext(out int button, out bool down))
+        {
+            if (button != LeftButton) continue;
+            if (down ? _gate.Press(OverFocusedWindow(mouse)) : _gate.Release())
+                Input.Push(new PointerEvent(down ? PointerPhase.Down : PointerPhase.Up, mouse));
+        }
+    }
+
+    private static bool OverFocusedWindow(Vector2 mouse) =>
+        Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()
+        && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+
+    private static void ReadPolledButton(Vector2 mouse)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.Push(new PointerEvent(PointerPhase.Down, mouse));
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMouseDelta() != Vector2.Zero)
+            Input.Push(new PointerEvent(PointerPhase.Move, mouse));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.Push(new PointerEvent(PointerPhase.Up, mouse));
     }
 }
