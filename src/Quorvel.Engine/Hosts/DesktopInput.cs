@@ -27,10 +27,14 @@ internal static class DesktopInput
     private static XRawButtons? _raw;
     private static ButtonGate _gate = new();
 
+    /// <summary>How many raw button events have been read since the window opened, taken or not.</summary>
+    internal static long rawButtonEvents { get; private set; }
+
     /// <summary>Starts reading the mouse of the window just opened.</summary>
     public static void Open()
     {
         _gate = new ButtonGate();
+        rawButtonEvents = 0;
         _raw = XRawButtons.TryOpen(null, out string reason);
         if (_raw is null) Log.Warning($"Mouse: {reason}; clicks shorter than a poll of the window may be lost");
     }
@@ -66,6 +70,7 @@ internal static class DesktopInput
         if (_gate.held && Raylib.GetMouseDelta() != Vector2.Zero) Input.Push(new PointerEvent(PointerPhase.Move, mouse));
         while (_raw!.TryNext(out int button, out bool down))
         {
+            rawButtonEvents++;
             if (button != LeftButton) continue;
             if (down ? _gate.Press(OverFocusedWindow(mouse)) : _gate.Release())
                 Input.Push(new PointerEvent(down ? PointerPhase.Down : PointerPhase.Up, mouse));

@@ -76,12 +76,16 @@ public class DesktopInputTests : EngineTest
                 clicker.WaitFor(() => Count(PointerPhase.Up) >= 6, "six releases");
                 clicker.MoveTo(700, 300, inside: false);
                 clicker.Do("click", "1");                                             // beside the window
+                // Judged by where the pointer is when the game reads it: let it be read before coming back.
+                clicker.WaitFor(() => DesktopInput.rawButtonEvents >= 16, "the click beside the window");
                 clicker.MoveTo(120, 200, inside: true);
                 clicker.Do("mousedown", "1");
                 clicker.WaitFor(() => Count(PointerPhase.Down) >= 7, "the press");
                 clicker.Do("mousemove", "--window", "WINDOW", "700", "300");          // dragged out, released outside
                 clicker.WaitFor(() => Raylib.GetMousePosition() == new Vector2(700, 300), "the drag");
                 clicker.Do("mouseup", "1");
+                // Raw events carry no position: a button event takes the pointer's place when the game reads it.
+                clicker.WaitFor(() => Count(PointerPhase.Up) >= 7, "the release");
                 // A last click: the server sends every button event in order, so once its release has arrived,
                 // everything before it has been read too.
                 clicker.MoveTo(60, 80, inside: true);
