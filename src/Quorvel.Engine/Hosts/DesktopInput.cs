@@ -7,8 +7,9 @@ namespace Quorvel.Engine;
 /// Reads the window's mouse and keys into <see cref="Input"/>. raylib keeps only the mouse button's state at each
 /// poll, so a click whose press and release fall between two polls would vanish there. On X11 the left button
 /// therefore comes from the server's raw events (<see cref="XRawButtons"/>), every press and release in order,
-/// placed where raylib last saw the pointer; without XInput2 the host reads the button at every poll and polls
-/// about every millisecond between frames, which catches all but the shortest clicks.
+/// placed where raylib sees the pointer when they are read (right after each poll). Without XInput2 (no X server)
+/// the button is read from raylib at every poll, about every millisecond between frames, and a click that starts
+/// and ends between two polls is lost.
 /// Keys come from raylib's queue of pressed keys, which loses nothing as long as it is read after every poll.
 /// </summary>
 internal static class DesktopInput
