@@ -6,6 +6,7 @@ cd "$(dirname "$0")"
 quorvel_runtime_packages
 quorvel_audio
 quorvel_display
+quorvel_need xdotool   # the desktop input test clicks the window
 results=.test-results
 rm -rf "$results"
 quorvel_build Quorvel.slnx || { echo "0 passed, 1 failed"; exit 1; }

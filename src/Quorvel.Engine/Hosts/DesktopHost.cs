@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Color = Quorvel.Engine.Color;
 
@@ -18,8 +17,9 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// The desktop host: a resizable raylib window at 60 fps. Mouse presses are pointer events; Space and Enter are
-/// play-surface presses; Escape and Backspace are the back key. Closing the window quits the app, losing focus
+/// The desktop host: a resizable raylib window at 60 fps. Mouse presses are pointer events (every one, however
+/// short; see DesktopInput); Space and Enter are play-surface presses; Escape and
+/// Backspace are the back key. Closing the window quits the app, losing focus
 /// pauses it and regaining focus resumes it.
 /// </summary>
 public sealed class DesktopHost
@@ -42,11 +42,14 @@ public sealed class DesktopHost
         Raylib.InitWindow(_options.width, _options.height, _options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
         AudioDevice.Open();
-        Raylib.SetTargetFPS(_options.uncapped ? 0 : Time.targetFrameRate);
+        // The host paces frames itself so that it can read input between frames (see DesktopInput).
+        Raylib.SetTargetFPS(0);
         FrameLoop.quitRequested += () => _quit = true;
         GraphicsInfo.Capture();
+        DesktopInput.Open();
         bool focused = true;
         long frame = 0;
+        var pacer = new FramePacer(_options.uncapped ? 0 : Time.targetFrameRate);
         try
         {
             while (!_quit)
@@ -55,44 +58,27 @@ public sealed class DesktopHost
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; FrameLoop.SendPause(!focused); }
-                PollInput();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground((Camera.main?.backgroundColor ?? clearColor).ToRaylib());
-                FrameLoop.Frame(frame == 0 ? 1f / Time.targetFrameRate : Raylib.GetFrameTime(), render: true);
+                float dt = pacer.BeginFrame();
+                FrameLoop.Frame(frame == 0 ? 1f / Time.targetFrameRate : dt, render: true);
                 frame++;
                 bool last = _options.frames > 0 && frame >= _options.frames;
                 if (_options.screenshot is { } shot && (last || _quit)) SaveScreenshot(shot);
-                Raylib.EndDrawing();
+                Raylib.EndDrawing(); // polls the window
+                DesktopInput.Read();
                 if (last) { FrameLoop.Quit(); break; }
+                pacer.WaitForNextFrame(DesktopInput.PollBetweenFrames);
             }
         }
         finally
         {
             Raylib.CloseWindow();
             Texture2D.ForgetUploads();
+            DesktopInput.Close();
             isActive = false;
         }
     }
-
-    private static void PollInput()
-    {
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.Push(new PointerEvent(PointerPhase.Down, mouse));
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMouseDelta() != Vector2.Zero)
-            Input.Push(new PointerEvent(PointerPhase.Move, mouse));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.Push(new PointerEvent(PointerPhase.Up, mouse));
-        foreach (var (rk, k) in Keys)
-            if (Raylib.IsKeyPressed(rk)) Input.PushKey(k);
-    }
-
-    private static readonly (KeyboardKey, Key)[] Keys =
-    {
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D),
-    };
 
     private static void SaveScreenshot(string path)
     {
