@@ -150,7 +150,12 @@ public class ContentNotesTests : GameTest
     [MemberData(nameof(Failures))]
     public void FailuresReachTheErrorCallback(string what, byte[] data, string expected)
     {
+        var warnings = new List<string>();
+        void OnLine(Quorvel.Engine.LogLevel level, string line) { if (level == Quorvel.Engine.LogLevel.Warning) warnings.Add(line); }
+        Quorvel.Engine.Log.lineWritten += OnLine;
         var (notes, error) = Load(data, Difficulty.SuperEasy);
+        Quorvel.Engine.Log.lineWritten -= OnLine;
+        Assert.Equal(error == "MIDI file is empty" ? ["Trying to parse note data from empty MIDI content, stopping progress..."] : [], warnings);
         Assert.Null(notes);
         Assert.NotNull(error);
         var parts = expected.Split('|');

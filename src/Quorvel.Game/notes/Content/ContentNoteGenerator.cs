@@ -1,5 +1,4 @@
 using Kestrune.Synth.BinaryContent;
-using Quorvel.Game;
 
 namespace Kestrune.Data;
 
@@ -29,7 +28,7 @@ public sealed class ContentNoteGenerator
     {
         if (source is null || source.Length == 0)
         {
-            UILog.Log("Trying to parse note data from empty MIDI content, stopping progress...");
+            Quorvel.Engine.Log.Warning("Trying to parse note data from empty MIDI content, stopping progress...");
             OnError?.Invoke("MIDI file is empty");
             return;
         }
