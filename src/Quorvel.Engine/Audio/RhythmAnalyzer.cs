@@ -156,11 +156,11 @@ public sealed class RhythmAnalyzer : Component
     /// Plays from <paramref name="time"/>: the audible player at volume 0, the analysis player started at pitch 1,
     /// the audible player put at the same time and started now (or after <paramref name="delayRealAudio"/> s),
     /// fading up to <paramref name="volume"/> over <paramref name="fadeTime"/>. <paramref name="onDone"/> is
-    /// called once the audible player has played for <paramref name="latency"/> seconds. Nothing without a clip.
+    /// called once the audible player has played for <paramref name="latency"/> seconds. Nothing until a clip is loaded.
     /// </summary>
     public void Play(float time, bool loop, float volume, float fadeTime, float delayRealAudio, float latency, Action? onDone)
     {
-        if (clip is null) return;
+        if (clip is null || !isLoaded) return;
         KillTweens();
         var real = audioSourceReal;
         var fake = audioSourceFake;
@@ -188,14 +188,14 @@ public sealed class RhythmAnalyzer : Component
     }
 
     /// <summary>
-    /// Stops. Without a clip only <paramref name="onDone"/> runs. With no fade (or a silent audible player) both
+    /// Stops. Without a loaded clip only <paramref name="onDone"/> runs (a clip still loading carries on). With no fade (or a silent audible player) both
     /// stop at once. Otherwise the audible volume fades to 0 over <paramref name="fadeTime"/>, and with
     /// <paramref name="pitchWithVolume"/> both players' pitch follows that volume, so the music slows as it fades;
     /// at the end both get pitch 1 and volume 1 and stop, the counters return to 0 and "reset" is raised.
     /// </summary>
     public void Stop(Action? onDone, bool pitchWithVolume, float fadeTime)
     {
-        if (clip is null) { onDone?.Invoke(); return; }
+        if (clip is null || !isLoaded) { onDone?.Invoke(); return; }
         var real = audioSourceReal;
         var fake = audioSourceFake;
         if (fadeTime <= 0f || real.volume <= 0f)

@@ -108,6 +108,22 @@ public class RhythmAnalyzerTests : EngineTest
     }
 
     [Fact]
+    public void While_a_new_clip_is_still_loading_stop_only_calls_back_play_does_nothing_and_the_load_completes()
+    {
+        Load(AudioTestSounds.Ramp(5f), preAnalysis: false);
+        _analyzer.Play(0f, false, 1f, 0f, 0f, 0f, null);
+        host.Step(10);
+        _analyzer.SetClip(AudioTestSounds.Ramp(3f), 0.25f);
+        host.Step(2);
+        bool done = false;
+        _analyzer.Stop(() => done = true, false, 1f);
+        Assert.True(done);
+        _analyzer.Play(1f, false, 1f, 0f, 0f, 0f, null);
+        Assert.True(host.RunUntil(() => _analyzer.isLoaded, 30));
+        Assert.False(_analyzer.isPlaying);
+    }
+
+    [Fact]
     public void Animated_pitch_change_reaches_its_target_on_both_players()
     {
         Load(AudioTestSounds.Ramp(5f), preAnalysis: false);
