@@ -122,6 +122,17 @@ public class MidiFileReaderTests : GameTest
     }
 
     [Fact]
+    public void ASkippedMetaKeepsItsTicks()
+    {
+        // 240 ticks, an unknown meta, 240 more, then a note: the note is still 480 ticks (half a second) in.
+        var file = MidiFileReader.FromBytes(Smf.File(0, 480, Smf.Track(
+            0x81, 0x70, 0xFF, 0x21, 1, 7, 0x81, 0x70, 0x90, 60, 1)))!;
+        var note = Assert.Single(file.Tracks[0].Messages);
+        Assert.Equal(480u, note.DeltaTime);
+        Assert.Equal(480, file.Tracks[0].TotalTicks);
+    }
+
+    [Fact]
     public void AMessageRunningPastTheDeclaredLengthEndsTheChunk()
     {
         // The first chunk says 2 bytes but its note-on takes 4; the next chunk starts right after it.

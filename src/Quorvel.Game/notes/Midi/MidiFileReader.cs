@@ -58,10 +58,14 @@ public static class MidiFileReader
         var messages = new List<IMidiMessage>((int)Math.Min(length / 3, (uint)r.left + 1));
         string name = "";
         long total = 0;
+        uint carried = 0;
         while (r.pos < end)
         {
-            var m = ReadMessage(ref r, ref running);
-            if (m is null) continue;
+            var m = ReadMessage(ref r, ref running, out uint delta);
+            // A skipped message's ticks still pass: they move on to the next kept one, so later times stay right.
+            if (m is null) { carried += delta; continue; }
+            m.DeltaTime += carried;
+            carried = 0;
             messages.Add(m);
             if (m is TrackName tn) name = tn.Text;
             total += m.DeltaTime;
@@ -70,9 +74,9 @@ public static class MidiFileReader
     }
 
     /// <summary>One message, or null for a meta kind the game does not know (it is skipped).</summary>
-    private static IMidiMessage? ReadMessage(ref ByteCursor r, ref int running)
+    private static IMidiMessage? ReadMessage(ref ByteCursor r, ref int running, out uint delta)
     {
-        uint delta = r.Vlq();
+        delta = r.Vlq();
         int at = r.pos;
         int status = r.Byte();
         if (status < 0x80)
