@@ -1,3 +1,5 @@
+using Quorvel.Engine;
+
 namespace Quorvel.Game.Tests.Data;
 
 public class RecordTests : GameTest
@@ -80,6 +82,18 @@ public class RecordTests : GameTest
     }
 
     [Fact]
+    public void A_colouring_target_is_an_image_or_a_text()
+    {
+        var image = new GameObject("img").AddComponent<UIImage>();
+        var text = new GameObject("txt").AddComponent<Text>();
+        var gradient = text.gameObject.AddComponent<UIGradient>();
+        var a = new ColorData(image, 128, null);
+        var b = new ColorData(text, 255, gradient);
+        Assert.Equal((image, (Text?)null, 128, (UIGradient?)null), (a.image, a.text, a.alpha, a.gradient));
+        Assert.Equal(((UIImage?)null, text, 255, gradient), (b.image, b.text, b.alpha, b.gradient));
+    }
+
+    [Fact]
     public void Manager_statics_read_the_profile()
     {
         Assert.Equal(0, GameUIManager.totalStars);
@@ -95,7 +109,7 @@ public class RecordTests : GameTest
         Assert.Same(cfg, u.gameConfig);
         u.firstTimeOpen = DateTime.Now.AddHours(-2).Ticks;
         Assert.InRange(GameUIManager.timeSpanFromFirstOpen.TotalHours, 1.99, 2.01);
-        Quorvel.Engine.FrameLoop.Reset();
+        FrameLoop.Reset();
         Assert.Null(GameUIManager.UserData);
     }
 }
