@@ -77,6 +77,7 @@ public class WindowDrawingTests : EngineTest
         {
             var shot = Path.Combine(dataDir, name);
             new DesktopHost(new DesktopOptions { width = 100, height = 100, frames = 2, screenshot = shot }).Run();
+            Assert.True(File.Exists(shot), name + ": " + string.Join(" | ", logLines));
             using var image = Texture2D.Load(shot, name)!;
             Assert.Equal(new Color(255, 0, 0), Bytes(image.GetPixel(50, 50)));
         }
