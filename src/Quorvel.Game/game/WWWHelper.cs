@@ -13,8 +13,7 @@ public class WWWHelper : Component
     private const int RequestTimeOut = 3000;
 
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
-    private static Type? _audioType;
-    private static Func<string, object?>? _openAudioStream;
+    private static Func<string, AudioClip?>? _openAudioStream;
 
     public static WWWHelper? instance;
     public static bool isConnected;
@@ -30,12 +29,8 @@ public class WWWHelper : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The audio kind and the streaming loader that opens an address as it (set by the audio system).</summary>
-    public static void SetAudioStreamLoader<TClip>(Func<string, TClip?> open) where TClip : class
-    {
-        _audioType = typeof(TClip);
-        _openAudioStream = open;
-    }
+    /// <summary>The streaming loader that opens an address as an audio clip; without one, address audio fails.</summary>
+    public static void SetAudioStreamLoader(Func<string, AudioClip?> open) => _openAudioStream = open;
 
     // ---- resources ----
 
@@ -63,7 +58,7 @@ public class WWWHelper : Component
         Report(result, fileName, loaded as T);
     }
 
-    private static bool IsResourceKind(Type t) => t == typeof(TextAsset) || t == typeof(byte[]) || t == _audioType;
+    private static bool IsResourceKind(Type t) => t == typeof(TextAsset) || t == typeof(byte[]) || t == typeof(AudioClip);
 
     private static void Report<T>(Action<WWWStatus, T?>? result, string fileName, T? loaded) where T : class
     {
@@ -85,7 +80,7 @@ public class WWWHelper : Component
         if (typeof(T) == typeof(string)) return DoGetString(Pass, url, fileName, RequestTimeOut);
         if (typeof(T) == typeof(byte[])) return DoGetBytes(Pass, url, fileName, RequestTimeOut);
         if (typeof(T) == typeof(Texture2D)) return DoGetTexture(Pass, url, fileName, RequestTimeOut);
-        if (typeof(T) == _audioType) return DoGetAudio(Pass<object>, url, fileName, RequestTimeOut, "MPEG");
+        if (typeof(T) == typeof(AudioClip)) return DoGetAudio(Pass, url, fileName, RequestTimeOut, "MPEG");
         result?.Invoke(WWWStatus.Fail, null);
         return Enumerable.Empty<object>().GetEnumerator();
     }
@@ -133,9 +128,9 @@ public class WWWHelper : Component
     }
 
     /// <summary>An audio clip that the audio system streams from the address.</summary>
-    public static IEnumerator DoGetAudio(Action<WWWStatus, object?>? result, string url, string fileName, int timeOut, string audioType)
+    public static IEnumerator DoGetAudio(Action<WWWStatus, AudioClip?>? result, string url, string fileName, int timeOut, string audioType)
     {
-        object? clip = null;
+        AudioClip? clip = null;
         try
         {
             clip = _openAudioStream?.Invoke(url);

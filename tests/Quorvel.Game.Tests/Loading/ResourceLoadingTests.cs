@@ -15,7 +15,19 @@ public class ResourceLoadingTests : GameTest
         File.WriteAllBytes(Path.Combine(content, "tracks", "song.mid"), songFile);
         File.WriteAllBytes(Path.Combine(content, "tracks", "maker.mid"),
             ContentFile.Encrypt(ContentFile.Midi([new ContentFile.Note(72, 0, 40), new ContentFile.Note(73, 480, 40)])));
+        File.WriteAllBytes(Path.Combine(content, "tracks", "song.wav"), Wav(441));
         AppPaths.contentDirectory = content;
+    }
+
+    /// <summary>A mono 16-bit PCM WAV file of silence.</summary>
+    private static byte[] Wav(int samples)
+    {
+        var s = new MemoryStream();
+        var w = new BinaryWriter(s);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVEfmt "u8);
+        w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(44100); w.Write(44100 * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        return s.ToArray();
     }
 
     public override void Dispose()
@@ -34,8 +46,12 @@ public class ResourceLoadingTests : GameTest
         WWWHelper.LoadResource<byte[]>((s, b) => got.Add((s, b?.Length)), "tracks/song.mid");
         WWWHelper.LoadResource<TextAsset>((s, a) => got.Add((s, a)), "tracks/none.mid");
         WWWHelper.LoadResource<Texture2D>((s, t) => got.Add((s, t)), "tracks/song.mid");
+        WWWHelper.LoadResource<AudioClip>((s, c) => got.Add((s, c?.samples)), "tracks/song");
+        new GameObject("WWWHelper").AddComponent<WWWHelper>().StartCoroutine(WWWHelper.DoLoadResourceAsync<AudioClip>((s, c) => got.Add((s, c?.samples)), "tracks/song"));
+        host.RunUntil(() => { if (got.Count < 6) Thread.Sleep(1); return got.Count == 6; }, 3000);
 
-        Assert.Equal([(WWWStatus.Success, "tracks/song.mid"), (WWWStatus.Success, songFile.Length), (WWWStatus.Fail, null), (WWWStatus.Fail, null)], got);
+        Assert.Equal([(WWWStatus.Success, "tracks/song.mid"), (WWWStatus.Success, songFile.Length), (WWWStatus.Fail, null), (WWWStatus.Fail, null),
+            (WWWStatus.Success, 441), (WWWStatus.Success, 441)], got);
         Assert.Contains(Missing, logLines);
     }
 

@@ -89,6 +89,11 @@ public class WebLoadingTests : GameTest
         var calls = new List<WWWStatus>();
         WWWHelper.DoLoadFile<int[]>((s, _) => calls.Add(s), "http://127.0.0.1:1/never", "", 5);
         Assert.Equal([WWWStatus.Fail], calls);
+        Assert.Empty(logLines);
+
+        // Audio is a known kind: it goes to the streaming loader, of which there is none here.
+        Run<AudioClip>(r => WWWHelper.DoLoadFile(r, "file:///song.mp3", "", 5));
+        Assert.Equal("DoGetAudio FAIL file:///song.mp3", logLines[^1]);
     }
 
     [Fact]
