@@ -13,7 +13,7 @@ public class WWWHelper : Component
     private const int RequestTimeOut = 3000;
 
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
-    private static Func<string, AudioClip?>? _openAudioStream;
+    private static Func<string, AudioClip?> _openAudioStream = OpenAudioAddress;
 
     public static WWWHelper? instance;
     public static bool isConnected;
@@ -29,8 +29,25 @@ public class WWWHelper : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The streaming loader that opens an address as an audio clip; without one, address audio fails.</summary>
+    /// <summary>Replaces the loader that opens an address as an audio clip (by default: a local file or a web download, decoded).</summary>
     public static void SetAudioStreamLoader(Func<string, AudioClip?> open) => _openAudioStream = open;
+
+    /// <summary>
+    /// Opens a "file://" address or a plain path from disk, or downloads an "http(s)://" address, and decodes it by
+    /// its extension (an address without one is taken as MP3). Runs on a worker thread.
+    /// </summary>
+    private static AudioClip? OpenAudioAddress(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+        {
+            var bytes = Client.GetByteArrayAsync(uri).GetAwaiter().GetResult();
+            using var stream = new MemoryStream(bytes);
+            var ext = Path.GetExtension(uri.AbsolutePath);
+            return AudioDecoder.Decode(stream, ext.Length > 0 ? ext : ".mp3", Path.GetFileNameWithoutExtension(uri.AbsolutePath));
+        }
+        var path = uri is { IsFile: true } ? uri.LocalPath : url;
+        return File.Exists(path) ? AudioClip.LoadFile(path) : null;
+    }
 
     // ---- resources ----
 
@@ -130,15 +147,15 @@ public class WWWHelper : Component
     /// <summary>An audio clip that the audio system streams from the address.</summary>
     public static IEnumerator DoGetAudio(Action<WWWStatus, AudioClip?>? result, string url, string fileName, int timeOut, string audioType)
     {
+        // Reading and decoding a whole song takes a while: it runs on a worker thread while frames go on.
+        var open = _openAudioStream;
+        var loading = Task.Run(() => open(url));
+        var deadline = DateTime.UtcNow.AddSeconds(Math.Max(1, timeOut));
+        while (!loading.IsCompleted && DateTime.UtcNow < deadline) yield return null;
         AudioClip? clip = null;
-        try
-        {
-            clip = _openAudioStream?.Invoke(url);
-        }
-        catch (Exception e)
-        {
-            UILog.LogError(e.Message);
-        }
+        if (!loading.IsCompleted) UILog.LogError("DoGetAudio time-out " + url);
+        else if (loading.IsFaulted) UILog.LogError(loading.Exception!.GetBaseException().Message);
+        else clip = loading.Result;
         if (clip is null)
         {
             UILog.LogError("DoGetAudio FAIL " + url);

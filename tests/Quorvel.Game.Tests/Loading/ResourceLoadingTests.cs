@@ -20,7 +20,7 @@ public class ResourceLoadingTests : GameTest
     }
 
     /// <summary>A mono 16-bit PCM WAV file of silence.</summary>
-    private static byte[] Wav(int samples)
+    internal static byte[] Wav(int samples)
     {
         var s = new MemoryStream();
         var w = new BinaryWriter(s);

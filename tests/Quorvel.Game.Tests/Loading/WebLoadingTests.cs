@@ -91,9 +91,26 @@ public class WebLoadingTests : GameTest
         Assert.Equal([WWWStatus.Fail], calls);
         Assert.Empty(logLines);
 
-        // Audio is a known kind: it goes to the streaming loader, of which there is none here.
+        // Audio is a known kind: it goes to the audio loader, which finds no such file.
         Run<AudioClip>(r => WWWHelper.DoLoadFile(r, "file:///song.mp3", "", 5));
         Assert.Equal("DoGetAudio FAIL file:///song.mp3", logLines[^1]);
+    }
+
+    [Fact]
+    public void AudioLoadsFromAFileAddressAndFromTheWeb()
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, "picked song.wav");
+        File.WriteAllBytes(path, ResourceLoadingTests.Wav(44100));
+        var fromFile = Run<AudioClip>(r => WWWHelper.DoLoadFile(r, new Uri(path).AbsoluteUri, "", 5));
+        Assert.Equal((WWWStatus.Success, 1), (fromFile.status, fromFile.calls));
+        Assert.Equal(1f, fromFile.value!.length, 3);
+
+        using var server = new LoopbackHttpServer(200, "OK", ResourceLoadingTests.Wav(22050));
+        var fromWeb = Run<AudioClip>(r => WWWHelper.DoGetAudio(r, server.url.Replace("song.bytes", "song.wav"), "", 5, "MPEG"));
+        Assert.Equal(WWWStatus.Success, fromWeb.status);
+        Assert.Equal(0.5f, fromWeb.value!.length, 3);
+        Assert.StartsWith("DoGetAudio DONE ", logLines[^1]);
     }
 
     [Fact]
