@@ -28,6 +28,8 @@ public static class FrameLoop
     private static readonly List<object> DestroyQueue = new();
     private static readonly SortedDictionary<FramePhase, List<(int order, Action run)>> Systems = new();
     private static bool _quitting;
+    // Reused every frame so the loop itself makes no garbage (thousands of pooled road pieces live here).
+    private static readonly List<Component> Snapshot = new();
 
     /// <summary>Raised when the app is asked to quit, after components got OnApplicationQuit.</summary>
     public static event Action? quitRequested;
@@ -61,23 +63,26 @@ public static class FrameLoop
         // New components join the update list; Start runs before their first Update.
         if (Added.Count > 0)
         {
-            var fresh = Added.ToArray();
+            Components.AddRange(Added);
             Added.Clear();
-            Components.AddRange(fresh);
         }
-        var snapshot = Components.ToArray();
+        var snapshot = Snapshot;
+        snapshot.Clear();
+        snapshot.AddRange(Components);
         foreach (var c in snapshot)
-            if (c.isEnabledNow && !c.started) { c.started = true; Safely(c, "Start", c.CallStart); }
+            if (c.isEnabledNow && !c.started) { c.started = true; Call(c, Step.Start); }
         foreach (var c in snapshot)
-            if (c.isEnabledNow && c.started) Safely(c, "Update", c.CallUpdate);
+            if (c.isEnabledNow && c.started) Call(c, Step.Update);
         foreach (var c in snapshot)
             if (c.routines.Count > 0) foreach (var r in c.routines.ToArray()) r.Tick(false);
         RunSystems(FramePhase.Update);
         foreach (var c in snapshot)
-            if (c.isEnabledNow && c.started) Safely(c, "LateUpdate", c.CallLateUpdate);
+            if (c.isEnabledNow && c.started) Call(c, Step.LateUpdate);
         RunSystems(FramePhase.Late);
         if (render) RunSystems(FramePhase.Render);
-        foreach (var c in Components.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(Components);
+        foreach (var c in snapshot)
             if (c.routines.Count > 0) foreach (var r in c.routines.ToArray()) r.Tick(true);
         RunSystems(FramePhase.End);
         FlushDestroyed();
@@ -106,6 +111,23 @@ public static class FrameLoop
             }
         }
         if (Components.Exists(c => c.isDestroyed)) Components.RemoveAll(c => c.isDestroyed);
+    }
+
+    private enum Step { Start, Update, LateUpdate }
+
+    /// <summary>The per-frame callbacks, without a delegate per call (this runs for every component every frame).</summary>
+    private static void Call(Component c, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Start: c.CallStart(); break;
+                case Step.Update: c.CallUpdate(); break;
+                default: c.CallLateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, $"{step} of '{c.name}' ({c.GetType().Name})"); }
     }
 
     /// <summary>Calls a component callback; an exception is logged with the object's name and does not escape.</summary>
