@@ -7,6 +7,11 @@ quorvel_runtime_packages
 quorvel_audio
 quorvel_build bench/Quorvel.Bench -c Release
 needs_window=0
-for a in "$@"; do case "$a" in draw*|audio-clock*) needs_window=1 ;; esac; done
+for a in "$@"; do
+  case "$a" in
+    draw*|audio-clock*|all) needs_window=1 ;;
+  esac
+  case "$a" in audio-onsets|all) quorvel_need aubio-tools ;; esac  # the onset bench compares with aubio
+done
 [ "$needs_window" -eq 1 ] && quorvel_display
 dotnet bench/Quorvel.Bench/bin/Release/net10.0/quorvel-bench.dll "$@"
