@@ -15,6 +15,7 @@ public abstract class Component
     internal bool isEnabledNow;
     internal bool started;
     internal readonly List<Routine> routines = new();
+    private List<Action>? _unsubscribes;
 
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
@@ -67,6 +68,7 @@ public abstract class Component
         Deactivate();
         isDestroyed = true;
         if (_awakened) FrameLoop.Safely(this, "OnDestroy", OnDestroy);
+        EndSubscriptions();
         gameObject.RemoveComponent(this);
     }
 
@@ -81,6 +83,35 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    // ---- subscriptions to static events ----
+
+    /// <summary>
+    /// Runs <paramref name="subscribe"/> now and <paramref name="unsubscribe"/> when this component is destroyed,
+    /// so a handler on a static event never outlives its object:
+    /// <c>Subscribe(() => MusicController.OnBeatHandle += OnBeat, () => MusicController.OnBeatHandle -= OnBeat);</c>
+    /// </summary>
+    public void Subscribe(Action subscribe, Action unsubscribe)
+    {
+        if (isDestroyed) return;
+        subscribe();
+        (_unsubscribes ??= new List<Action>()).Add(unsubscribe);
+    }
+
+    /// <summary>How many subscriptions made through <see cref="Subscribe"/> are still open.</summary>
+    public int subscriptionCount => _unsubscribes?.Count ?? 0;
+
+    private void EndSubscriptions()
+    {
+        if (_unsubscribes is null) return;
+        var list = _unsubscribes;
+        _unsubscribes = null;
+        foreach (var undo in list)
+        {
+            try { undo(); }
+            catch (Exception e) { Log.Exception(e, $"{this} unsubscribe"); }
+        }
+    }
 
     // ---- resumable routines ----
 
