@@ -33,7 +33,11 @@ public static class GameClock
     public static void Advance(TimeSpan span) => Set(SafeAdd(Now, span.TotalSeconds));
 
     /// <summary>Back to the machine's clock.</summary>
-    public static void Reset() => _pinned = null;
+    public static void Reset()
+    {
+        _pinned = null;
+        _pinnedAt = 0;
+    }
 
     private static DateTime SafeAdd(DateTime t, double seconds)
     {

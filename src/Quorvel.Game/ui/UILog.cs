@@ -67,8 +67,6 @@ public class UILog : Component
 
     public static void LogError(string log) => Log(log, true);
 
-    static UILog() => FrameLoop.resetting += () => isDebugMode = true;
-
     public static void Log(string log, bool isError = false)
     {
         try
