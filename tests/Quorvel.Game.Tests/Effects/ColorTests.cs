@@ -25,7 +25,7 @@ public class ColorTests : GameTest
     {
         var (helper, cam, light) = MakeBackground();
         Assert.Equal(Color.black, cam.backgroundColor);
-        helper.Init(Bg, Light, null);
+        BGColorHelper.Init(Bg, Light, null);
         Assert.Equal(Color.red, cam.backgroundColor);
         host.RunSeconds(1f);
         Assert.Equal(Color.white.WithAlpha(0.15f), light.color);
@@ -48,7 +48,7 @@ public class ColorTests : GameTest
     public void Without_a_light_the_due_tap_only_fetches_the_ball_light()
     {
         var (helper, cam, light) = MakeBackground();
-        helper.Init(Bg, Light, null);
+        BGColorHelper.Init(Bg, Light, null);
         BGColorHelper.targetLight = null;
         BGColorHelper.GoToNextColor(true);
         Assert.Equal(0, BGColorHelper.nextIndexColor);
@@ -69,14 +69,14 @@ public class ColorTests : GameTest
         var neon = Make("neon");
         var ocean = Make("ocean");
         helper.defaultParticleOnBeat = def;
-        helper.Init(Bg, Light, neon);
+        BGColorHelper.Init(Bg, Light, neon);
         Assert.True(neon.isEmitting);
-        helper.Init(Bg, Light, ocean);
+        BGColorHelper.Init(Bg, Light, ocean);
         Assert.False(neon.isEmitting);
         Assert.True(ocean.isEmitting);
         BGColorHelper.EmitParticle(5);
         Assert.Equal(5, ocean.particleCount);
-        helper.Init(Bg, Light, null);
+        BGColorHelper.Init(Bg, Light, null);
         Assert.Same(def, helper.currParticleOnBeat);
     }
 

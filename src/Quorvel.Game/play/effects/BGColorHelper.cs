@@ -84,13 +84,21 @@ public class BGColorHelper : Component
     }
 
     /// <summary>Takes a road theme's colours and on-beat particles.</summary>
-    public void Init(Color[]? bgColors, Color[]? lightColors, ParticleSystem? particle)
+    public static void Init(Color[]? bgColors, Color[]? lightColors, ParticleSystem? particle)
     {
         if (bgColors is { Length: > 0 } && lightColors is { Length: > 0 })
         {
             nextIndexColor = 0;
             BGColorHelper.bgColors = bgColors;
             BGColorHelper.lightColors = lightColors;
+        }
+        instance?.TakeTheme(bgColors is { Length: > 0 } && lightColors is { Length: > 0 }, particle);
+    }
+
+    private void TakeTheme(bool colors, ParticleSystem? particle)
+    {
+        if (colors)
+        {
             _pendingIndex = -1;
             SetBackground(bgColors[0]);
             FadeLight(LightColor(0), 3f * animateTime);
