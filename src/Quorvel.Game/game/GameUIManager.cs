@@ -102,11 +102,14 @@ public partial class GameUIManager : Component
         instance = null;
         curTrack = null;
         curStage = null;
+        onMainShown = null;
+        mainShown = false;
     }
 
     protected override void Awake()
     {
         instance = this;
+        AwakeStartup();
     }
 
     protected override void OnDestroy()
