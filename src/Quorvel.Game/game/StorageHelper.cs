@@ -24,6 +24,8 @@ public static class StorageHelper
 
     public static void SaveData<T>(string fileName, T obj) where T : class
     {
+        // The start said once that nothing can be saved; every save is skipped quietly after that.
+        if (!AppPaths.dataWritable) return;
         try
         {
             var path = PathOf(fileName);
