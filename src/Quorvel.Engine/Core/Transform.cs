@@ -25,6 +25,8 @@ public sealed class Transform
     /// point-query grid) look again only when it moved.</summary>
     internal static int changes;
 
+    static Transform() => FrameLoop.resetting += () => changes = 0;
+
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }

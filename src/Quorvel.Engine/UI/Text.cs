@@ -24,7 +24,11 @@ public sealed class Text : Graphic
         set
         {
             value ??= "";
-            if (_text is not null && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (_text is null ? value.AsSpan().SequenceEqual(_digits.AsSpan(0, _digitCount)) : string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                return;
+            }
             _text = value;
             _version++;
         }
