@@ -27,4 +27,6 @@ public static class UILog
     }
 
     public static void LogError(string log) => Log(log, true);
+
+    public static void LogWarning(string log) => Quorvel.Engine.Log.Warning(log);
 }
