@@ -17,7 +17,7 @@ public static class UISystem
     private static bool _added;
     private static long _sequence;
 
-    static UISystem() => FrameLoop.resetting += () => { Canvases.Clear(); _added = false; UIInput.Reset(); };
+    static UISystem() => FrameLoop.resetting += () => { Canvases.Clear(); _added = false; _sequence = 0; UIInput.Reset(); };
 
     /// <summary>Enabled canvases, bottom-most first.</summary>
     public static IReadOnlyList<Canvas> canvases => Canvases;

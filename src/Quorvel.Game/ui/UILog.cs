@@ -13,6 +13,8 @@ public static class UILog
     /// <summary>Debug mode: true until the log panel is created, then the stored "debugStage" = 1 decides.</summary>
     public static bool isDebugMode = true;
 
+    static UILog() => FrameLoop.resetting += () => isDebugMode = true;
+
     public static void Log(string log, bool isError = false)
     {
         try
