@@ -61,6 +61,7 @@ public class KesContentTools : Component
             {
                 id = p.songName.Replace(" ", ""),
                 name = p.songName,
+                artist = p.singer,
                 urlAudio = p.urlSong,
                 urlMidi = p.urlContent,
                 updateTime = p.lastUpdated,
