@@ -19,7 +19,8 @@ public static class AppMain
         Log.OpenFile(AppPaths.dataDirectory);
         Log.Info($"Quorvel Spinz starting; data in {AppPaths.dataDirectory}, content in {AppPaths.contentDirectory}");
         FrameLoop.quitRequested += Settings.Save;
-        PlainSplash.Register();
+        Quorvel.Game.SplashScene.Register();
+        Quorvel.Game.MainScene.Register();
         Gallery.Register();
         SceneManager.LoadScene(options.scene);
         try
