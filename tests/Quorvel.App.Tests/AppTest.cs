@@ -17,7 +17,8 @@ public abstract class AppTest : EngineTest
 
     private void OnLine(LogLevel level, string line)
     {
-        if (level >= LogLevel.Error) lock (errorLines) errorLines.Add(line);
+        // A first start says that it found no stored profile; that is the one error a clean data directory gives.
+        if (level >= LogLevel.Error && !line.Contains("[LoadData] Error UserData NOT found")) lock (errorLines) errorLines.Add(line);
     }
 
     /// <summary>The program's exit code for these arguments.</summary>
