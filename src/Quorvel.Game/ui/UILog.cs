@@ -67,6 +67,9 @@ public class UILog : Component
 
     public static void LogError(string log) => Log(log, true);
 
+    /// <summary>A line worth noticing that is not an error.</summary>
+    public static void LogWarning(string log) => Log(log);
+
     public static void Log(string log, bool isError = false)
     {
         try
