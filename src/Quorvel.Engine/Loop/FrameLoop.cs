@@ -176,6 +176,7 @@ public static class FrameLoop
         MainThread.BindToCurrentThread();
         Time.Reset();
         Input.Reset();
+        ScreenCapture.Reset();
         quitRequested = null;
         _quitting = false;
         isPaused = false;
