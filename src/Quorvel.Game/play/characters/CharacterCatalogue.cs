@@ -85,7 +85,9 @@ public static class CharacterCatalogue
         shadow = Load(s.shadow),
     };
 
-    private static Sprite? Load(string? name) => string.IsNullOrEmpty(name) ? null : Resources.Load<Sprite>(name);
+    /// <summary>A picture by name, or none (quietly: the caller says once what is missing).</summary>
+    public static Sprite? Load(string? name) =>
+        string.IsNullOrEmpty(name) || Resources.Resolve<Sprite>(name) is null ? null : Resources.Load<Sprite>(name);
 
     /// <summary>
     /// The character template of a ball. When its pictures are missing the fallback ball's are used (one log line);
@@ -175,10 +177,10 @@ public static class CharacterCatalogue
     private static IEnumerable<(AnimationClip clip, string trigger)> Clips()
     {
         yield return (new AnimationClip("idle", 1.6f, loop: true)
-            .Curve("", AnimatedProperty.Scale, new(0f, 1f))
+            .Curve("", AnimatedProperty.Scale, new Keyframe(0f, 1f))
             .Curve("Main", AnimatedProperty.Scale, new(0f, 1f), new(0.8f, 1.06f), new(1.6f, 1f)), "Idle");
         yield return (new AnimationClip("move", 0.8f, loop: true)
-            .Curve("", AnimatedProperty.Scale, new(0f, 1f))
+            .Curve("", AnimatedProperty.Scale, new Keyframe(0f, 1f))
             .Curve("Main", AnimatedProperty.Scale, new(0f, 1f), new(0.4f, 1.04f), new(0.8f, 1f))
             .Curve("Shadow", AnimatedProperty.Scale, new(0f, 1f), new(0.8f, 1f)), "Move");
         yield return (new AnimationClip("jump", 0.94f)

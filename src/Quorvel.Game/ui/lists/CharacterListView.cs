@@ -159,7 +159,7 @@ public class CharacterListView : Component
 
     public void ShowAdsToUnlockCharacter(int value)
     {
-        AdsHostManager.instance?.ShowReward(() =>
+        AdsHostManager.Instance?.ShowReward(() =>
         {
             OnPay(value);
             AnalyticsHelper.ShowAd_ToUnlockChar("Finish");

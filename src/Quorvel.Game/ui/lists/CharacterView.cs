@@ -22,7 +22,6 @@ public class CharacterView : Component
     protected override void Awake()
     {
         anim ??= GetComponent<Animator>();
-        characterToggle?.onValueChanged.AddListener(OnSelect);
     }
 
     public void FillData()

@@ -19,7 +19,6 @@ public class MapListView : Component
     {
         instance = this;
         mapsUnlock = Settings.GetInt(MapsUnlockKey, 0);
-        foreach (var v in mapViewList) v.mapToggle?.onValueChanged.AddListener(on => { if (on) Seclect(); });
     }
 
     protected override void OnDestroy()
