@@ -19,7 +19,6 @@ public static class Screen
     /// <summary>Keeps the display from dimming (a request to the host; the desktop ignores it).</summary>
     public static bool keepAwake { get; set; }
 
-    static Screen() => FrameLoop.resetting += () => keepAwake = false;
     public static Vector2 size => new(width, height);
 
     /// <summary>Hosts report the window size here.</summary>
