@@ -18,7 +18,6 @@ public static class Screen
     public static ScreenOrientation orientation => height >= width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
     /// <summary>Keeps the display from dimming (a request to the host; the desktop ignores it).</summary>
     public static bool keepAwake { get; set; }
-
     public static Vector2 size => new(width, height);
 
     /// <summary>Hosts report the window size here.</summary>
