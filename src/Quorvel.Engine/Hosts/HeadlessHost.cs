@@ -75,6 +75,9 @@ public sealed class HeadlessHost
 
     public void Key(Key key) => Input.PushKey(key);
 
+    /// <summary>Turns the mouse wheel: positive notches away from the player (up), negative towards.</summary>
+    public void Scroll(float notches) => Input.PushScroll(notches);
+
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 
     public static void Shutdown() => isActive = false;

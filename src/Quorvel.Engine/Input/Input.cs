@@ -21,6 +21,7 @@ public static class Input
     private static readonly HashSet<Key> CurrentKeys = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
+    private static float _incomingScroll;
 
     public static IReadOnlyList<PointerEvent> pointerEvents => Current;
     public static Vector2 pointerPosition { get; private set; }
@@ -30,6 +31,8 @@ public static class Input
     /// <summary>The back key (Escape or Backspace on the desktop) was pressed this frame.</summary>
     public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || CurrentKeys.Contains(Key.Backspace);
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
+    /// <summary>Mouse-wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
+    public static float scrollDelta { get; private set; }
 
     /// <summary>Hosts (or scripts of the headless host) report a pointer event; it belongs to the next frame.</summary>
     public static void Push(PointerEvent e)
@@ -42,6 +45,14 @@ public static class Input
     {
         EnsureSystem();
         lock (Gate) IncomingKeys.Add(key);
+    }
+
+    /// <summary>Hosts report wheel notches; they add up until the next frame.</summary>
+    public static void PushScroll(float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        EnsureSystem();
+        lock (Gate) _incomingScroll += notches;
     }
 
     private static void EnsureSystem()
@@ -61,6 +72,8 @@ public static class Input
             CurrentKeys.Clear();
             CurrentKeys.UnionWith(IncomingKeys);
             IncomingKeys.Clear();
+            scrollDelta = _incomingScroll;
+            _incomingScroll = 0f;
         }
         foreach (var e in Current)
         {
@@ -71,7 +84,8 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); _incomingScroll = 0f; }
+        scrollDelta = 0f;
         pointerHeld = false;
         _systemAdded = false;
     }
