@@ -7,6 +7,7 @@ public static class AppMain
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "analyze") return AnalyzeCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "serve-content") return Quorvel.ContentServer.ServeContentCommand.Run(args[1..]);
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -18,7 +19,8 @@ public static class AppMain
         Log.OpenFile(AppPaths.dataDirectory);
         Log.Info($"Quorvel Spinz starting; data in {AppPaths.dataDirectory}, content in {AppPaths.contentDirectory}");
         FrameLoop.quitRequested += Settings.Save;
-        PlainSplash.Register();
+        Quorvel.Game.SplashScene.Register();
+        Quorvel.Game.MainScene.Register();
         Gallery.Register();
         SceneManager.LoadScene(options.scene);
         try

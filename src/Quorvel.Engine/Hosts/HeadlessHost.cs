@@ -78,6 +78,9 @@ public sealed class HeadlessHost
     /// <summary>Turns the mouse wheel: positive notches away from the player (up), negative towards.</summary>
     public void Scroll(float notches) => Input.PushScroll(notches);
 
+    /// <summary>Files dropped on the window, seen by the next frame.</summary>
+    public void DropFiles(params string[] paths) => Input.PushDroppedFiles(paths);
+
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 
     public static void Shutdown() => isActive = false;

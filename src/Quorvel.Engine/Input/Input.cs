@@ -19,6 +19,8 @@ public static class Input
     private static readonly List<PointerEvent> Current = new();
     private static readonly HashSet<Key> IncomingKeys = new();
     private static readonly HashSet<Key> CurrentKeys = new();
+    private static readonly List<string> IncomingFiles = new();
+    private static readonly List<string> CurrentFiles = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
     private static float _incomingScroll;
@@ -33,6 +35,10 @@ public static class Input
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
     /// <summary>Mouse-wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
     public static float scrollDelta { get; private set; }
+    /// <summary>Paths of the files dropped on the window this frame.</summary>
+    public static IReadOnlyList<string> droppedFiles => CurrentFiles;
+    /// <summary>Raised early in a frame with the files dropped on the window since the last frame.</summary>
+    public static event Action<IReadOnlyList<string>>? filesDropped;
 
     /// <summary>Hosts (or scripts of the headless host) report a pointer event; it belongs to the next frame.</summary>
     public static void Push(PointerEvent e)
@@ -55,6 +61,13 @@ public static class Input
         lock (Gate) _incomingScroll += notches;
     }
 
+    /// <summary>Hosts (or scripts of the headless host) report files dropped on the window; they belong to the next frame.</summary>
+    public static void PushDroppedFiles(IEnumerable<string> paths)
+    {
+        EnsureSystem();
+        lock (Gate) IncomingFiles.AddRange(paths.Where(p => !string.IsNullOrEmpty(p)));
+    }
+
     private static void EnsureSystem()
     {
         if (_systemAdded) return;
@@ -74,6 +87,14 @@ public static class Input
             IncomingKeys.Clear();
             scrollDelta = _incomingScroll;
             _incomingScroll = 0f;
+            CurrentFiles.Clear();
+            CurrentFiles.AddRange(IncomingFiles);
+            IncomingFiles.Clear();
+        }
+        if (CurrentFiles.Count > 0)
+        {
+            try { filesDropped?.Invoke(CurrentFiles.ToArray()); }
+            catch (Exception e) { Log.Exception(e, "Dropped files"); }
         }
         foreach (var e in Current)
         {
@@ -84,8 +105,9 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); _incomingScroll = 0f; }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); _incomingScroll = 0f; }
         scrollDelta = 0f;
+        filesDropped = null;
         pointerHeld = false;
         _systemAdded = false;
     }

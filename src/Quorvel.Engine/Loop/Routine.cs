@@ -100,6 +100,7 @@ public sealed class Routine : Wait
                 Stop();
                 return;
             }
+            if (isDone) return; // the step stopped its own routine (its object was destroyed or disabled)
             if (!moved) { _stack.Pop(); continue; }
             switch (top.Current)
             {

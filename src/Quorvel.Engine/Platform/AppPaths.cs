@@ -24,6 +24,12 @@ public static class AppPaths
         set => _contentDir = Path.GetFullPath(value);
     }
 
+    /// <summary>
+    /// Resources the game made or fetched for this player (personal songs, downloads), in the data directory; a
+    /// resource name that is not shipped is looked up here too.
+    /// </summary>
+    public static string userContentDirectory => Path.Combine(dataDirectory, "content");
+
     /// <summary>Files that ship beside the resources and are read as plain files.</summary>
     public static string packagedAssetsDirectory => Path.Combine(contentDirectory, "StreamingAssets");
 

@@ -45,6 +45,15 @@ public class MusicController : Component
     public const float DefaultLatency = 0.075f;
     private const string IconPlaying = "\uE102", IconStopped = "\uE15B";
 
+    static MusicController() => FrameLoop.resetting += () =>
+    {
+        isRealPlaying = false;
+        latency = 0.125f;
+        instance = null;
+        OnBeatHandle = null;
+        OnSetHandle = null;
+    };
+
     private static RhythmAnalyzer? facility => instance is { isDestroyed: false } mc ? mc.rhythmAnalyzer : null;
 
     public static bool IsRealPlaying
@@ -88,10 +97,10 @@ public class MusicController : Component
         rhythmEvent ??= GetComponent<RhythmAnalyzer>();
         if (rhythmEvent is { } ev)
         {
-            ev.songLoaded += RhythmEvent_OnSongLoaded;
-            ev.songEnded += RhythmEvent_OnSongEnded;
-            ev.beat += RhythmEvent_OnBeat;
-            ev.onset += RhythmEvent_OnOnset;
+            Subscribe(() => ev.songLoaded += RhythmEvent_OnSongLoaded, () => ev.songLoaded -= RhythmEvent_OnSongLoaded);
+            Subscribe(() => ev.songEnded += RhythmEvent_OnSongEnded, () => ev.songEnded -= RhythmEvent_OnSongEnded);
+            Subscribe(() => ev.beat += RhythmEvent_OnBeat, () => ev.beat -= RhythmEvent_OnBeat);
+            Subscribe(() => ev.onset += RhythmEvent_OnOnset, () => ev.onset -= RhythmEvent_OnOnset);
         }
         if (playOrStop is { } button)
             button.onClick.AddListener(() =>
@@ -121,13 +130,6 @@ public class MusicController : Component
 
     protected override void OnDestroy()
     {
-        if (rhythmEvent is { } ev)
-        {
-            ev.songLoaded -= RhythmEvent_OnSongLoaded;
-            ev.songEnded -= RhythmEvent_OnSongEnded;
-            ev.beat -= RhythmEvent_OnBeat;
-            ev.onset -= RhythmEvent_OnOnset;
-        }
         if (instance == this) instance = null;
     }
 

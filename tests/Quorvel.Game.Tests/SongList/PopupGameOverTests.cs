@@ -54,6 +54,13 @@ public class PopupGameOverTests : SongListTest
         Assert.True(Shown(popup.buttonRebornByAds));
         Assert.Equal("Watch a video\nto continue from the last checkpoint", popup.note!.text);
         Tap(popup.buttonRebornByAds!);
+        // A video stopped early leaves the offer; one watched to its end revives.
+        AdsHostManager.Instance!.SuccessReward("0");
+        host.Step(10);
+        Assert.True(popup.anim!.isShown);
+        Assert.Equal(1, popup.rebornCount);
+        Tap(popup.buttonRebornByAds!);
+        AdsHostManager.Instance!.SuccessReward("1");
         Assert.True(host.RunUntil(() => popup.anim!.isHidden, 120));
         Assert.Equal(0, popup.rebornCount);
         Assert.Equal(2, PlayerController.enableTouchCalls);

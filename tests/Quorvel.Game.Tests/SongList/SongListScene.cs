@@ -32,19 +32,24 @@ public abstract class SongListTest : GameTest
     {
         Settings.SetString(LocalizationHelper.LocalizeKey, "en-UK");
         new GameObject("Localization").AddComponent<LocalizationHelper>();
+        // The manager without its start-up: these tests bring their own profile.
         manager = new GameObject("GameUIManager").AddComponent<GameUIManager>();
+        manager.enabled = false;
         canvas = Canvas.Create("Main");
         new GameObject("UIManager", canvas.transform).AddComponent<UIManager>();
         var screen = UIBuild.Fill(canvas.transform, "Stages", 0, 260, 0, 180);
         list = SongListScreen.Build(screen.transform);
         popup = PopupGameOverScreen.Build(canvas.transform);
+        new GameObject("AdsHostManager").AddComponent<AdsHostManager>();
         var map = new GameObject("Map").AddComponent<MapRegenaration>();
         MapRegenaration.instance = map;
         map.player = map.gameObject.AddComponent<PlayerController>();
         PlayerController.enableTouchCalls = 0;
         GameUIManager.loadStageCalls = GameUIManager.nextToPlayCalls = GameUIManager.backCalls = GameUIManager.audioCalls = 0;
+        new GameObject("PopupMesBox", canvas.transform).AddComponent<PopupMesBox>();
+        new GameObject("PopupLives", canvas.transform).AddComponent<PopupLives>();
         PopupMesBox.unlockCalls = 0;
-        OutOfLivesPopup.shown = 0;
+        PopupLives.shown = 0;
         list.FillData(true, null);
         // As the start-up does: the list settles on its first song.
         list.uiListView!.ScrollTo(0, true, 0f, null);

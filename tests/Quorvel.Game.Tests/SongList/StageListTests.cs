@@ -134,7 +134,7 @@ public class StageListTests : SongListTest
 
         Item(0).CheckStageToPlay();
 
-        Assert.Equal(1, OutOfLivesPopup.shown);
+        Assert.Equal(1, PopupLives.shown);
         Assert.Equal(0, GameUIManager.loadStageCalls);
         Assert.False(list.isStarting);
     }

@@ -29,13 +29,13 @@ public partial class PopupGameOver
             return;
         }
 
-        if (CharacterListView.CheckNewUnlock(0) is { } free)
+        if (CharacterListView.instance?.CheckNewUnlock(0) is { } free)
         {
             AnalyticsHelper.SuggestUnlock("character_show");
-            unlocker?.Show(LocalizationHelper.Key("Unlocked"), LocalizationHelper.Key("LetsPlayWithMe"), CharacterListView.IconOf(free), () =>
+            unlocker?.Show(LocalizationHelper.Key("Unlocked"), LocalizationHelper.Key("LetsPlayWithMe"), free.mainImage?.sprite, () =>
             {
                 AnalyticsHelper.SuggestUnlock("character_click");
-                ChooseCharacter(free);
+                ChooseCharacter(free.data);
                 Restart();
             }, null);
             return;
@@ -49,13 +49,13 @@ public partial class PopupGameOver
             unlocker?.Show("\u201C" + name + "\u201D", " " + LocalizationHelper.Key("WatchAVideo") + " " + LocalizationHelper.Key("Unlocked").ToLowerInvariant(), null, () =>
             {
                 AnalyticsHelper.SuggestUnlock("stage_by_ads_click");
-                AdsHostManager.Instance?.ShowReward(done =>
+                ShowReward(done =>
                 {
-                    if (!done || locked.stage is null) return;
+                    if (!done || locked.stage is not { } lockedStage) return;
                     ResetDieCount();
                     ResetRebornCount();
-                    locked.stage.unlock = 1;
-                    SetNext(locked.stage);
+                    lockedStage.unlock = 1;
+                    SetNext(lockedStage);
                     locked.FillData(null, null, -1);
                     NextToPlay();
                 });
@@ -64,19 +64,19 @@ public partial class PopupGameOver
         }
 
         var discount = drawDiscount();
-        if (discount == 0 || CharacterListView.CheckNewUnlock(discount) is not { } offer) return;
+        if (discount == 0 || CharacterListView.instance?.CheckNewUnlock(discount) is not { } offer) return;
         AnalyticsHelper.ShowAd_ToUnlockChar("Show");
         AnalyticsHelper.SuggestUnlock("character_by_ads_show");
         unlocker?.Show(LocalizationHelper.Key("LetsPlayWithMe"), LocalizationHelper.Key("WatchVideo") + " " + LocalizationHelper.Key("toUnlockIt"),
-            CharacterListView.IconOf(offer), () =>
+            offer.mainImage?.sprite, () =>
             {
                 AnalyticsHelper.SuggestUnlock("character_by_ads_click");
-                AdsHostManager.Instance?.ShowReward(done =>
+                ShowReward(done =>
                 {
                     if (!done) return;
                     ResetDieCount();
                     ResetRebornCount();
-                    ChooseCharacter(offer);
+                    ChooseCharacter(offer.data);
                     Restart();
                 });
             }, null);

@@ -68,9 +68,7 @@ public partial class PopupGameOver : Component
     public Stage? nextStage;
     public StageViewSnap? nextStageView;
 
-    /// <summary>Interstitial kind asked for at the end of the result.</summary>
-    public const int NativeInter = 1;
-    /// <summary>Place of that interstitial.</summary>
+    /// <summary>Place of the interstitial asked for at the end of the result.</summary>
     public const int NativePlace = 7;
 
     /// <summary>
@@ -286,7 +284,7 @@ public partial class PopupGameOver : Component
     {
         buttonBack?.gameObject.SetActive(true);
         buttonRestart?.gameObject.SetActive(true);
-        AdsHostManager.Instance?.ShowNative(NativeInter, NativePlace);
+        AdsHostManager.Instance?.ShowNative(NativeType.Inter, NativePlace);
         buttonNext?.gameObject.SetActive(nextTrack is not null);
         buttonShare?.gameObject.SetActive(false);
         buttonRebornByAds?.gameObject.SetActive(false);
@@ -385,9 +383,7 @@ public partial class PopupGameOver : Component
         if (!CanAct()) return;
         _leaving = true;
         isClickReborn = true;
-        var ads = AdsHostManager.Instance;
-        if (ads is null) { _leaving = false; isClickReborn = false; return; }
-        ads.ShowReward(done =>
+        ShowReward(done =>
         {
             if (!done)
             {
@@ -540,12 +536,11 @@ public partial class PopupGameOver : Component
         if (every == 0) return;
         if (every != -1 && (stage.totalPlay + 1) % every != 0) return;
         stage.totalPlay += 1;
-        PopupMesBox.RateMe(high =>
+        PopupMesBox.instance?.RateMe(() =>
         {
-            if (!high) return;
-            GameHelper.Rate();
+            GameHelper.instance?.Rate();
             user.isRated = true;
-        });
+        }, null);
     }
 
     /// <summary>Reveals the stars, then counts the play time towards the ad pacing.</summary>
@@ -582,6 +577,13 @@ public partial class PopupGameOver : Component
         UILog.Log("[GameOver]  dieCount: " + dieCount + "/" + dieCountToShowAds + " rebornCount: " + rebornCount + "/"
             + rebonrCountToShowAds + " totalPlay: " + (stage?.totalPlay ?? 0) + "/" + (stage?.totalPlayPass ?? 0)
             + " totalTime: " + (int)MathF.Floor(totalPlayTime) + "/" + dieCountMinTimeScale);
+    }
+
+    /// <summary>A rewarded video; <paramref name="done"/> hears true when it was watched to the end, false otherwise.</summary>
+    public static void ShowReward(Action<bool> done)
+    {
+        if (AdsHostManager.Instance is not { } ads) { done(false); return; }
+        ads.ShowReward(() => done(true), () => done(false));
     }
 
     private static void SetText(Text? t, string value) { if (t is not null) t.text = value; }

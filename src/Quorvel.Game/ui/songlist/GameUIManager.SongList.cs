@@ -5,6 +5,9 @@ namespace Quorvel.Game;
 /// <summary>The song list's part of the manager: the selected item and the pulses of the main screen on the music.</summary>
 public partial class GameUIManager
 {
+    /// <summary>The result popup's panel.</summary>
+    public UIAnimation? popupGameOver;
+
     /// <summary>The song list item of the current song.</summary>
     public static StageViewSnap? curStageView { get; set; }
 

@@ -271,17 +271,16 @@ public class StageViewSnap : Component
             if (t.index == 9999 && s.numb < 13) GameUIManager.instance?.ResetGameData(false);
             else if (t.index == -1)
             {
-                if (user.stages.Count(x => x.rank > 1) > 2) GameHelper.Rate();
+                if (user.stages.Count(x => x.rank > 1) > 2) GameHelper.instance?.Rate();
             }
             else
             {
-                PopupMesBox.Show(LocalizationHelper.Key("LoveIt"), LocalizationHelper.Key("PleaseFeelFreeToRateAndWriteYourReview"),
-                    LocalizationHelper.Key("ThankYou"), ok =>
+                PopupMesBox.instance?.Show(LocalizationHelper.Key("LoveIt"), LocalizationHelper.Key("PleaseFeelFreeToRateAndWriteYourReview"),
+                    LocalizationHelper.Key("ThankYou"), false, () =>
                     {
-                        if (!ok) return;
-                        GameHelper.Rate();
+                        GameHelper.instance?.Rate();
                         user.isRated = true;
-                    });
+                    }, null);
             }
             return;
         }
@@ -291,8 +290,8 @@ public class StageViewSnap : Component
 
         if (user.currentLife <= 0)
         {
-            OutOfLivesPopup.Show();
-            AnalyticsHelper.LivesEmpty("onMainScreen");
+            // Reports "LivesEmpty" with the screen and opens the out-of-lives popup.
+            PopupLives.LivesEmpty("onMainScreen");
             return;
         }
 
@@ -303,7 +302,7 @@ public class StageViewSnap : Component
         }
         else
         {
-            PopupMesBox.Unlock(s);
+            PopupMesBox.instance?.Unlock(s);
         }
         UILog.Log("[StageView] " + (t.name ?? "").Trim() + "\nspeed: " + t.speed + " camera: " + t.smoothCam
             + "\nperfect: " + s.perfect + " process: " + s.process + "\nrank: " + s.rank + " unlock: " + s.unlock
