@@ -49,18 +49,22 @@ public class StageViewSnap : Component
     /// <summary>What is drawn of the item; hidden while the item is far from the centre of the list.</summary>
     public GameObject? body;
 
+    private bool _fillWhenShown;
+
     private static readonly Color Dim = Color.FromBytes(255, 255, 255, 50);
     private static readonly Color Dark = Color.FromBytes(0, 0, 0, 240);
 
     /// <summary>Shows <paramref name="stage"/> of <paramref name="track"/>; an index of -1 keeps the item's position.</summary>
     public bool FillData(Stage? stage, Track? track, int index)
     {
-        if (!gameObject.activeInHierarchy) return false;
+        if (stage is not null) this.stage = stage;
+        if (track is not null) this.track = track;
+        if (index != -1) this.index = index;
+        // An item of a hidden screen is filled when it shows.
+        _fillWhenShown = !gameObject.activeInHierarchy;
+        if (_fillWhenShown) return false;
         try
         {
-            if (stage is not null) this.stage = stage;
-            if (track is not null) this.track = track;
-            if (index != -1) this.index = index;
             var s = this.stage!;
             var t = this.track!;
 
@@ -120,6 +124,11 @@ public class StageViewSnap : Component
             UILog.LogError("[StageView] FillData: " + e.Message);
             return false;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_fillWhenShown && stage is not null && track is not null) FillData(null, null, -1);
     }
 
     /// <summary>Whether the stage can be played now: unlocked, or opened for a while that has not ended.</summary>
