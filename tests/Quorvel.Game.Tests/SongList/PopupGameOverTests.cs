@@ -47,7 +47,7 @@ public class PopupGameOverTests : SongListTest
         Tap(popup.buttonRebornByNone!);
         Assert.True(host.RunUntil(() => popup.anim!.isHidden, 120));
         Assert.Equal(1, popup.rebornCount);
-        Assert.Equal(1, PlayerController.enableTouchCalls);
+        Assert.Equal(1, Left("RebornByFree"));
 
         Open(2, 70);
         Assert.False(Shown(popup.buttonRebornByNone));
@@ -63,7 +63,7 @@ public class PopupGameOverTests : SongListTest
         AdsHostManager.Instance!.SuccessReward("1");
         Assert.True(host.RunUntil(() => popup.anim!.isHidden, 120));
         Assert.Equal(0, popup.rebornCount);
-        Assert.Equal(2, PlayerController.enableTouchCalls);
+        Assert.Equal(1, Left("RebornByAds"));
 
         Open(2, 70);
         Assert.True(Shown(popup.buttonRebornByNone));
@@ -148,14 +148,14 @@ public class PopupGameOverTests : SongListTest
         popup.Restart();
         Assert.True(host.RunUntil(() => popup.anim!.isShown, 120));
         Assert.Equal(1, logLines.Count(l => l.Contains("====>end game!")));
-        Assert.Equal(0, PlayerController.enableTouchCalls);
+        Assert.Equal(0, Left("NextToPlay") + Left("Restart"));
 
         Tap(popup.buttonRestart!);
         Tap(popup.buttonRestart!);
         popup.NextToPlay();
         Assert.True(host.RunUntil(() => popup.anim!.isHidden, 120));
         host.Step(5);
-        Assert.Equal(1, PlayerController.enableTouchCalls);
-        Assert.Equal(0, GameUIManager.nextToPlayCalls);
+        Assert.Equal(1, Left("Restart"));
+        Assert.Equal(0, Left("NextToPlay"));
     }
 }

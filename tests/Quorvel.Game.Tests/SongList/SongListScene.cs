@@ -44,12 +44,11 @@ public abstract class SongListTest : GameTest
         var map = new GameObject("Map").AddComponent<MapRegenaration>();
         MapRegenaration.instance = map;
         map.player = map.gameObject.AddComponent<PlayerController>();
-        PlayerController.enableTouchCalls = 0;
-        GameUIManager.loadStageCalls = GameUIManager.nextToPlayCalls = GameUIManager.backCalls = GameUIManager.audioCalls = 0;
-        new GameObject("PopupMesBox", canvas.transform).AddComponent<PopupMesBox>();
-        new GameObject("PopupLives", canvas.transform).AddComponent<PopupLives>();
-        PopupMesBox.unlockCalls = 0;
-        PopupLives.shown = 0;
+        var cover = UIBuild.Fill(canvas.transform, "LoadStageCanvas");
+        cover.gameObject.SetActive(false);
+        manager.loadStageCanvas = cover;
+        new GameObject("PopupMesBox", canvas.transform).AddComponent<PopupMesBox>().gameObject.SetActive(false);
+        new GameObject("PopupLives", canvas.transform).AddComponent<PopupLives>().gameObject.SetActive(false);
         list.FillData(true, null);
         // As the start-up does: the list settles on its first song.
         list.uiListView!.ScrollTo(0, true, 0f, null);
@@ -72,6 +71,12 @@ public abstract class SongListTest : GameTest
         host.Press(rt.screenRect.center);
         host.Step();
     }
+
+    /// <summary>Whether a pick has started loading a song: the chosen item zooms into the loading cover.</summary>
+    protected bool RunStarted() => manager.loadStageCanvas!.gameObject.activeSelf || list.isStarting;
+
+    /// <summary>How often the result popup was left by <paramref name="what"/> (a button's action).</summary>
+    protected int Left(string what) => logLines.Count(l => l.EndsWith("[GameOver] " + what));
 
     /// <summary>Whether an element is active in the scene and drawn.</summary>
     protected static bool Shown(Component? c) => c is not null && c.gameObject.activeInHierarchy;

@@ -51,20 +51,25 @@ public class StageListScrollTests : SongListTest
         Tap(Item(1).imageInSide!);
         Settle();
         Assert.Equal(1, snap.currentIndex);
-        Assert.Equal(0, GameUIManager.loadStageCalls);
+        Assert.False(RunStarted());
 
         // Song 1 is locked (the first song has no stars yet): the unlock popup opens instead.
         host.Key(Key.Enter);
         host.Step();
-        Assert.True(Item(1).isLockedIcon!.gameObject.activeSelf, string.Join("\n", logLines));
-        Assert.Equal(1, PopupMesBox.unlockCalls);
+        Assert.True(Item(1).isLockedIcon!.gameObject.activeSelf);
+        Assert.True(PopupMesBox.instance!.isShown);
+        Assert.False(RunStarted());
+        PopupMesBox.instance.gameObject.SetActive(false);
 
         host.Key(Key.Up);
         host.Step();
         Settle();
         Tap(Item(0).imageInSide!);
-        Assert.Equal(1, GameUIManager.loadStageCalls);
+        Assert.True(RunStarted());
         Assert.Same(Item(0).stage, GameUIManager.curStage);
+        // A second tap during the zoom starts nothing more.
+        Tap(Item(0).imageInSide!);
+        Assert.Equal(1, logLines.Count(l => l.Contains("[StageView] Ode") || l.Contains("[StageView] Song 0")));
     }
 
     [Fact]

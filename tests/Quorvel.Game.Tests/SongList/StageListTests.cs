@@ -121,8 +121,8 @@ public class StageListTests : SongListTest
         Item(3).CheckStageToPlay();
 
         Assert.Equal(0, stage.unlockTemp);
-        Assert.Equal(1, PopupMesBox.unlockCalls);
-        Assert.Equal(0, GameUIManager.loadStageCalls);
+        Assert.True(PopupMesBox.instance!.isShown);
+        Assert.False(RunStarted());
     }
 
     [Fact]
@@ -134,8 +134,7 @@ public class StageListTests : SongListTest
 
         Item(0).CheckStageToPlay();
 
-        Assert.Equal(1, PopupLives.shown);
-        Assert.Equal(0, GameUIManager.loadStageCalls);
-        Assert.False(list.isStarting);
+        Assert.True(PopupLives.instance!.isShown);
+        Assert.False(RunStarted());
     }
 }

@@ -369,7 +369,7 @@ public partial class PopupGameOver : Component
     {
         if (!CanAct()) return;
         _leaving = true;
-        Leave(() =>
+        Leave("RebornByFree", () =>
         {
             UIManager.SoundEfx("sfx_reverse");
             AddRebornCount();
@@ -392,7 +392,7 @@ public partial class PopupGameOver : Component
                 isClickReborn = false;
                 return;
             }
-            Leave(() =>
+            Leave("RebornByAds", () =>
             {
                 UIManager.SoundEfx("sfx_reverse");
                 totalPlayTime = 0f;
@@ -451,7 +451,7 @@ public partial class PopupGameOver : Component
         _leaving = true;
         rebornCount = 0;
         player?.InitCharacter();
-        Leave(() =>
+        Leave("Restart", () =>
         {
             player?.EnableTouch(true);
             RemoveRebornCountdown();
@@ -477,7 +477,7 @@ public partial class PopupGameOver : Component
     {
         _leaving = true;
         rebornCount = 0;
-        Leave(() =>
+        Leave("BackToMain", () =>
         {
             CheckRateMe();
             GameUIManager.instance?.BackFromGamePlay();
@@ -490,7 +490,7 @@ public partial class PopupGameOver : Component
         if (!CanActOrSuggest()) return;
         _leaving = true;
         rebornCount = 0;
-        Leave(() =>
+        Leave("NextToPlay", () =>
         {
             if (nextTrack is null || nextStage is null)
             {
@@ -513,8 +513,9 @@ public partial class PopupGameOver : Component
     private bool CanActOrSuggest() => CanAct();
 
     /// <summary>Hides the panel, then runs <paramref name="then"/>; the result of this opening is closed.</summary>
-    private void Leave(Action then)
+    private void Leave(string what, Action then)
     {
+        UILog.Log("[GameOver] " + what);
         StopCountdown();
         void Done()
         {

@@ -195,15 +195,18 @@ public class StageListView : Component
         if (anchor is not null) load.position = anchor.position;
         load.localScale = System.Numerics.Vector3.One;
         load.gameObject.SetActive(true);
-        manager.stagesCanvas?.Hide(() =>
+        void Zoom()
         {
-            Tweens.Move(load, System.Numerics.Vector3.Zero, 0.3f);
+            Tweens.Move(load, GameUIManager.ScreenCentre(), 0.3f);
             Tweens.Scale(load, 1.35f, 0.3f).OnComplete(() => MainThread.Enqueue(() =>
             {
                 isStarting = false;
                 GameUIManager.instance?.LoadStage();
             }));
-        });
+        }
+        // The zoom follows the song screen's exit (at once when the screen is not showing).
+        if (manager.stagesCanvas is { state: UIAnimation.State.IsShow } screen) screen.Hide(Zoom);
+        else Zoom();
         return true;
     }
 

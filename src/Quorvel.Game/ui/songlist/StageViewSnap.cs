@@ -246,7 +246,7 @@ public class StageViewSnap : Component
         var list = StageListView.instance?.uiListView;
         if (list is { isChanging: false } && GameUIManager.instance?.stagesCanvas is { isShown: true }
             && GameUIManager.GameStatus != GameStatus.LOADING)
-            GameUIManager.instance?.LoadAudioClip(null, true, false);
+            GameUIManager.LoadAudioClip(null, true, false);
     }
 
     /// <summary>A tap: plays the centred item, or brings another item to the centre.</summary>
@@ -274,6 +274,8 @@ public class StageViewSnap : Component
         var t = track;
         var user = GameUIManager.UserData;
         if (s is null || t is null || user is null) return;
+        // A song already on its way into play takes no second pick.
+        if (StageListView.instance is { isStarting: true } || GameUIManager.GameStatus == GameStatus.LOADING) return;
 
         if (string.IsNullOrEmpty(t.id))
         {
