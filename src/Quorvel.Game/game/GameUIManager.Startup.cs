@@ -40,6 +40,10 @@ public partial class GameUIManager
     public static bool mainShown;
 
     private static readonly Random GroupDraw = new();
+    private const int LivesWaitFrames = 120;
+
+    /// <summary>The build number of the app.</summary>
+    public static int AppBuildNumber => GameHelper.instance?.buildVersion ?? BuildInfo.buildVersion;
 
     private void AwakeStartup()
     {
@@ -92,11 +96,11 @@ public partial class GameUIManager
         {
             isFirstOpen = true;
             user.firstTimeOpen = DateTime.Now.Ticks;
-            installVersion = BuildInfo.buildVersion;
+            installVersion = AppBuildNumber;
             Settings.SetInt(InstallVersionKey, installVersion);
         }
         else isFirstOpen = false;
-        buildVersion = BuildInfo.buildVersion;
+        buildVersion = AppBuildNumber;
         Settings.SetInt(BuildVersionKey, buildVersion);
         Settings.Save();
 
@@ -116,7 +120,12 @@ public partial class GameUIManager
         easyMode = true;
         LocalizationHelper.UpdateAllText();
 
+        // The lives manager is part of the scene; a scene without one (a test rig) goes on after a while.
+        for (int i = 0; i < LivesWaitFrames && LifeCountdownHelper.instance is null; i++) yield return null;
+        if (user.currentLife == 0 && !isFirstOpen) AnalyticsHelper.LivesEmptyThenComeBack("onMainScreen");
+        LifeCountdownHelper.instance?.Check(true);
         if (isFirstOpen) user.currentLife = GameConfig?.lifeMax ?? user.currentLife;
+        AnalyticsHelper.LogUser(isFirstOpen ? "FirstOpen" : "Comeback");
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
         logMes += "\nInternet: " + ConnectionHelper.NetworkType + "\nLoadGameData: " + TimeUtils.Seconds + "s";
@@ -143,6 +152,8 @@ public partial class GameUIManager
         int position = (UserData?.lastPlayStage ?? 0) + 1;
         StageListView.instance?.uiListView?.ScrollTo(position, true, 0f, null);
         TimeUtils.LogTime(false, "ShowMainDone");
+        AnalyticsHelper.Timer(isFirstOpen ? "FirstOpen-ShowMain" : "Comeback-ShowMain", (float)TimeUtils.TimeSpan.TotalSeconds,
+            ConnectionHelper.NetworkType.ToLowerInvariant());
         logMes += "\nShowMainDone: " + TimeUtils.Seconds + "s" + "\n------------------------";
         UILog.Log("Group " + UserData?.ABtesting + " - " + logMes);
         menuTop?.Show();
