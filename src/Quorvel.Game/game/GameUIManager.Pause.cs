@@ -15,6 +15,7 @@ public partial class GameUIManager
     {
         try
         {
+            if (RetentionBack()) return;
             var popup = UIManager.OpenPanels(UIManager.listPopup).FirstOrDefault();
             if (popup is not null)
             {
@@ -119,8 +120,8 @@ public partial class GameUIManager
 
     protected override void OnApplicationQuit()
     {
-        CheckLivesEmpty("onApplicationQuit");
-        if (UserData is { } user) user.updateTime = DateText.Write(DateTime.Now);
+        if (UserData is { } user) user.updateTime = DateText.Write(GameClock.Now);
+        RetentionQuit();
         SaveUserData(false, false);
     }
 }

@@ -95,7 +95,7 @@ public partial class GameUIManager
         if (buildVersion == 0 && installVersion == 0)
         {
             isFirstOpen = true;
-            user.firstTimeOpen = DateTime.Now.Ticks;
+            user.firstTimeOpen = GameClock.Now.Ticks;
             installVersion = AppBuildNumber;
             Settings.SetInt(InstallVersionKey, installVersion);
         }
@@ -122,10 +122,8 @@ public partial class GameUIManager
 
         // The lives manager is part of the scene; a scene without one (a test rig) goes on after a while.
         for (int i = 0; i < LivesWaitFrames && LifeCountdownHelper.instance is null; i++) yield return null;
-        if (user.currentLife == 0 && !isFirstOpen) AnalyticsHelper.LivesEmptyThenComeBack("onMainScreen");
-        LifeCountdownHelper.instance?.Check(true);
+        LivesDataLoaded();
         if (isFirstOpen) user.currentLife = GameConfig?.lifeMax ?? user.currentLife;
-        AnalyticsHelper.LogUser(isFirstOpen ? "FirstOpen" : "Comeback");
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
         logMes += "\nInternet: " + ConnectionHelper.NetworkType + "\nLoadGameData: " + TimeUtils.Seconds + "s";
@@ -152,13 +150,12 @@ public partial class GameUIManager
         int position = (UserData?.lastPlayStage ?? 0) + 1;
         StageListView.instance?.uiListView?.ScrollTo(position, true, 0f, null);
         TimeUtils.LogTime(false, "ShowMainDone");
-        AnalyticsHelper.Timer(isFirstOpen ? "FirstOpen-ShowMain" : "Comeback-ShowMain", (float)TimeUtils.TimeSpan.TotalSeconds,
-            ConnectionHelper.NetworkType.ToLowerInvariant());
         logMes += "\nShowMainDone: " + TimeUtils.Seconds + "s" + "\n------------------------";
         UILog.Log("Group " + UserData?.ABtesting + " - " + logMes);
         menuTop?.Show();
         menuBottom?.Show();
         mainShown = true;
+        ReportMainShown();
         onMainShown?.Invoke();
     }
 
