@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.Engine;
 
 namespace Quorvel.Game.Tests.SongList;
@@ -47,8 +48,10 @@ public abstract class SongListTest : GameTest
         var cover = UIBuild.Fill(canvas.transform, "LoadStageCanvas");
         cover.gameObject.SetActive(false);
         manager.loadStageCanvas = cover;
-        new GameObject("PopupMesBox", canvas.transform).AddComponent<PopupMesBox>().gameObject.SetActive(false);
-        new GameObject("PopupLives", canvas.transform).AddComponent<PopupLives>().gameObject.SetActive(false);
+        var (boxAnim, _) = UIBuild.Popup(canvas.transform, "PopupMesBox", new Vector2(800, 600));
+        boxAnim.gameObject.AddComponent<PopupMesBox>().anim = boxAnim;
+        var (livesAnim, _) = UIBuild.Popup(canvas.transform, "PopupLives", new Vector2(800, 600));
+        livesAnim.gameObject.AddComponent<PopupLives>().anim = livesAnim;
         list.FillData(true, null);
         // As the start-up does: the list settles on its first song.
         list.uiListView!.ScrollTo(0, true, 0f, null);

@@ -55,11 +55,12 @@ public class StageListScrollTests : SongListTest
 
         // Song 1 is locked (the first song has no stars yet): the unlock popup opens instead.
         host.Key(Key.Enter);
-        host.Step();
+        host.RunSeconds(0.5f);
         Assert.True(Item(1).isLockedIcon!.gameObject.activeSelf);
         Assert.True(PopupMesBox.instance!.isShown);
         Assert.False(RunStarted());
-        PopupMesBox.instance.gameObject.SetActive(false);
+        PopupMesBox.instance.Hide();
+        host.RunSeconds(0.5f);
 
         host.Key(Key.Up);
         host.Step();

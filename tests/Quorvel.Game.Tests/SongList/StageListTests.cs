@@ -119,6 +119,7 @@ public class StageListTests : SongListTest
 
         stage.unlockTemp = DateTime.Now.AddSeconds(-1).Ticks;
         Item(3).CheckStageToPlay();
+        host.RunSeconds(0.5f);
 
         Assert.Equal(0, stage.unlockTemp);
         Assert.True(PopupMesBox.instance!.isShown);
@@ -133,6 +134,7 @@ public class StageListTests : SongListTest
         BuildList();
 
         Item(0).CheckStageToPlay();
+        host.RunSeconds(0.5f);
 
         Assert.True(PopupLives.instance!.isShown);
         Assert.False(RunStarted());

@@ -132,7 +132,7 @@ public class StageViewSnap : Component
     }
 
     /// <summary>Whether the stage can be played now: unlocked, or opened for a while that has not ended.</summary>
-    public static bool IsOpen(Stage s) => s.unlock == 1 || s.unlockTemp >= DateTime.Now.Ticks;
+    public static bool IsOpen(Stage s) => s.unlock == 1 || s.unlockTemp >= GameClock.Now.Ticks;
 
     /// <summary>The track's name, padded on the outer side when short, with the artist on a second, smaller line.</summary>
     public static string TitleOf(Track t, bool right)
@@ -297,7 +297,7 @@ public class StageViewSnap : Component
         }
 
         MakeCurrent();
-        if (DateTime.Now.Ticks >= s.unlockTemp || s.unlock == 1) s.unlockTemp = 0;
+        if (GameClock.Now.Ticks >= s.unlockTemp || s.unlock == 1) s.unlockTemp = 0;
 
         if (user.currentLife <= 0)
         {
@@ -306,7 +306,7 @@ public class StageViewSnap : Component
             return;
         }
 
-        if (s.unlock == 1 || s.unlockTemp > DateTime.Now.Ticks)
+        if (s.unlock == 1 || s.unlockTemp > GameClock.Now.Ticks)
         {
             MakeCurrent();
             if (StageListView.instance?.ZoomToPlay(this) != true) GameUIManager.instance?.LoadStage();
