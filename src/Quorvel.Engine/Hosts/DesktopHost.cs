@@ -22,26 +22,33 @@ public sealed record DesktopOptions
 /// Backspace are the back key. Closing the window quits the app, losing focus
 /// pauses it and regaining focus resumes it.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : Host
 {
     private readonly DesktopOptions _options;
-    private bool _quit;
+    private bool _quit, _running;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
     /// <summary>The background every frame starts from when no camera gives one.</summary>
     public static Color clearColor { get; set; } = Color.FromBytes(12, 8, 24);
-    public static bool isActive { get; private set; }
+    /// <summary>True while a desktop window runs the engine.</summary>
+    public static bool isActive => current is DesktopHost { _running: true };
+
+    public override bool draws => _running;
+
+    /// <summary>The audio device once the first sound opens it; the wall clock until then or without one.</summary>
+    internal override IAudioOutput? audioOutput => _running ? DesktopAudioDevice.output : null;
 
     public void Run()
     {
-        isActive = true;
+        var before = Begin();
+        _running = true;
         MainThread.BindToCurrentThread();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.width, _options.height, _options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        AudioDevice.Open();
+        DesktopAudioDevice.Open();
         // The host paces frames itself so that it can read input between frames (see DesktopInput).
         Raylib.SetTargetFPS(0);
         FrameLoop.quitRequested += () => _quit = true;
@@ -77,7 +84,8 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             Texture2D.ForgetUploads();
             DesktopInput.Close();
-            isActive = false;
+            _running = false;
+            End(before);
         }
     }
 
