@@ -15,8 +15,16 @@ public static class AppMain
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
-        if (options.dataDir is not null) AppPaths.dataDirectory = options.dataDir;
-        Log.OpenFile(AppPaths.dataDirectory);
+        var problem = DataDirectory.Prepare(options.dataDir, out var dataDir, out var writable);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine("quorvel-spinz: " + problem);
+            return 2;
+        }
+        AppPaths.dataDirectory = dataDir;
+        AppPaths.dataWritable = writable;
+        if (writable) Log.OpenFile(dataDir);
+        else Console.Error.WriteLine($"quorvel-spinz: the data directory '{dataDir}' is not writable; the game runs without saving its profile, settings or log");
         Log.Info($"Quorvel Spinz starting; data in {AppPaths.dataDirectory}, content in {AppPaths.contentDirectory}");
         FrameLoop.quitRequested += Settings.Save;
         Quorvel.Game.SplashScene.Register();

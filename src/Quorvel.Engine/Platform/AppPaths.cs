@@ -18,6 +18,9 @@ public static class AppPaths
         set => _dataDir = Path.GetFullPath(value);
     }
 
+    /// <summary>False when the data directory cannot be written: the game runs on without saving (said once at start).</summary>
+    public static bool dataWritable = true;
+
     public static string contentDirectory
     {
         get => _contentDir ??= DefaultContentDirectory();

@@ -109,7 +109,7 @@ public partial class MidiHelper
     /// <summary>
     /// Analyses the clip and writes its notes to <paramref name="pathFile"/> (480 ticks per quarter at 120 BPM),
     /// dropping the notes before <paramref name="skipTime"/>; <paramref name="onDone"/> hears whether the file
-    /// was written. The detected tempo and beats go to <see cref="bpm"/>, <see cref="firstBeat"/> and
+    /// was written. Audio in which no note is found writes no file and reports false. The detected tempo and beats go to <see cref="bpm"/>, <see cref="firstBeat"/> and
     /// <see cref="totalBeats"/>.
     /// </summary>
     public static void AudioClipToMidiFile(Action<bool>? onDone, AudioClip audioClip, string pathFile, int minRank, float minStrength, float maxStrength, float skipTime)
@@ -134,6 +134,13 @@ public partial class MidiHelper
             noteDatas = MidiUtils.ConvertToNoteDatas(notes, 0.1f);
             int skip = noteDatas.Count(n => n.atTime < skipTime);
             noteDatas.RemoveRange(0, skip);
+            // A note file without notes is one the game refuses: say so and write nothing.
+            if (noteDatas.Count == 0)
+            {
+                UILog.LogError("[AudioClipToMidiFile] no notes found in " + audioClip.name);
+                onDone?.Invoke(false);
+                return;
+            }
             try { MidiUtils.NoteDataToFileMidi(onDone, pathFile, noteDatas, 480, 500000); }
             catch (Exception) { /* the writer has logged it and reported false */ }
         }, audioClip, minRank, minStrength, maxStrength);

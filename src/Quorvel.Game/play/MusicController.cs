@@ -161,7 +161,10 @@ public class MusicController : Component
         r.SetClip(clip, 0.25f);
     }
 
-    /// <summary>Plays from <paramref name="time"/> unless already playing; silent (but running) with the music off.</summary>
+    /// <summary>
+    /// Plays from <paramref name="time"/> unless already playing; silent (but running) with the music off. While
+    /// paused it resumes the song where it is.
+    /// </summary>
     public static void Play(float time, bool loop, float fadeTime, float delayRealAudio, Action? actionOnLatency)
     {
         if (facility is not { } r || r.isPlaying) return;
@@ -182,7 +185,7 @@ public class MusicController : Component
     /// <summary>
     /// Starts the ball on the music. With the total latency L ≥ 0 the music starts at the ball's time e and the
     /// ball starts once the audible player is L past e (checked every 0.1 s), or is abandoned if the player
-    /// stops first. With L &lt; 0 the ball starts at once and the music at the ball's time once e + L ≥ 0.
+    /// stops first (a pause holds the wait). With L &lt; 0 the ball starts at once and the music at the ball's time once e + L ≥ 0.
     /// <paramref name="elapsed"/> reads the ball's song time.
     /// </summary>
     public static IEnumerator DoStartOnMusic(Func<float> elapsed, float autoLatencyForUser, Action onStart, Action? onAbandon)
@@ -197,7 +200,8 @@ public class MusicController : Component
                 yield return new WaitForSeconds(0.1f);
                 bool playing = IsRealPlaying;
                 if (playing && TimeReal >= e + total) { onStart(); yield break; }
-                if (!playing) { onAbandon?.Invoke(); yield break; }
+                // A pause holds the start; only a player that stopped abandons it.
+                if (!playing && facility is not { isPaused: true }) { onAbandon?.Invoke(); yield break; }
             }
         }
         onStart();
