@@ -63,7 +63,7 @@ public static class AudioMixer
     {
         if (_systemAdded) return;
         _systemAdded = true;
-        FrameLoop.AddSystem(FramePhase.Early, Pump, -100);
+        FrameLoop.AddSystem(FramePhase.Early, Pump, FrameOrder.AudioMixer);
     }
 
     /// <summary>Feeds the output what it asks for; runs once per frame.</summary>

@@ -7,7 +7,7 @@ namespace Quorvel.Engine;
 /// </summary>
 public static class WorldRenderer
 {
-    public const int RenderOrder = 0;
+    public const int RenderOrder = FrameOrder.WorldDrawing;
 
     private static readonly EnabledSet<Renderer> Enabled = new();
     private static readonly List<Camera> Cameras = new();
