@@ -15,6 +15,7 @@ public partial class GameUIManager
     {
         try
         {
+            if (RetentionBack()) return;
             var popup = UIManager.OpenPanels(UIManager.listPopup).FirstOrDefault();
             if (popup is not null)
             {
@@ -109,7 +110,8 @@ public partial class GameUIManager
 
     protected override void OnApplicationQuit()
     {
-        if (UserData is { } user) user.updateTime = DateText.Write(DateTime.Now);
+        if (UserData is { } user) user.updateTime = DateText.Write(GameClock.Now);
+        RetentionQuit();
         SaveUserData(false, false);
     }
 }
