@@ -147,8 +147,7 @@ public partial class GameUIManager
 
     private void MainShown()
     {
-        int position = (UserData?.lastPlayStage ?? 0) + 1;
-        StageListView.instance?.uiListView?.ScrollTo(position, true, 0f, null);
+        StageListView.instance?.uiListView?.ScrollTo(LastPlayedPosition(), true, 0f, null);
         TimeUtils.LogTime(false, "ShowMainDone");
         logMes += "\nShowMainDone: " + TimeUtils.Seconds + "s" + "\n------------------------";
         UILog.Log("Group " + UserData?.ABtesting + " - " + logMes);
@@ -157,6 +156,18 @@ public partial class GameUIManager
         mainShown = true;
         ReportMainShown();
         onMainShown?.Invoke();
+    }
+
+    /// <summary>
+    /// The list position of the song played last. The list has no item for the top placeholder, so the
+    /// position is looked up by the stage's index rather than taken as that index plus one (which would land
+    /// one song further down).
+    /// </summary>
+    public static int LastPlayedPosition()
+    {
+        int last = UserData?.lastPlayStage ?? 0;
+        int found = StageListView.listView.FindIndex(v => v.stage is { } s && s.index == last && !string.IsNullOrEmpty(s.id));
+        return found >= 0 ? found : Math.Max(0, last);
     }
 
     /// <summary>Draws the user group at random when the profile has none.</summary>
