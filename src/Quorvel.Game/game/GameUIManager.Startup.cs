@@ -142,7 +142,17 @@ public partial class GameUIManager
     {
         yield return new WaitForEndOfFrame();
         if (stagesCanvas is null) { MainShown(); yield break; }
-        stagesCanvas.Show(true, MainShown, null);
+        stagesCanvas.Show(true, MainShown, PlayPreviewOnList);
+    }
+
+    /// <summary>
+    /// The list is in: the centred song's preview starts (the list starts previews only when it settles on a
+    /// song while its screen is fully shown, which the start-up's scroll never is).
+    /// </summary>
+    private static void PlayPreviewOnList()
+    {
+        if (curTrack is null || GameStatus == GameStatus.LOADING || MusicController.IsRealPlaying) return;
+        LoadAudioClip(null, true, false);
     }
 
     private void MainShown()
