@@ -63,7 +63,8 @@ public class UIListView : Component
         if (detailView is null) return null;
         var item = detailView.Instantiate(contentTransform);
         item.SetActive(true);
-        if (itemSize == Vector2.Zero && item.GetComponent<RectTransform>() is { } rt) itemSize = rt.sizeDelta;
+        if (content is not null) itemSize = content.cellSize;
+        else if (itemSize == Vector2.Zero && item.GetComponent<RectTransform>() is { } rt) itemSize = rt.sizeDelta;
         objectList.Add(item);
         return item;
     }
@@ -119,6 +120,7 @@ public class UIListView : Component
     private void FadeItems()
     {
         bool horizontal = isHorizontal;
+        if (content is not null) itemSize = content.cellSize;
         float size = horizontal ? itemSize.X : itemSize.Y;
         if (size <= 0f) return;
         float d = Canvas.scaleFactor;
