@@ -1,0 +1,23 @@
+using System.Collections;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+// Placeholder until the full version lands.
+public partial class MapRegenaration : Component
+{
+    public static MapRegenaration? instance;
+    public PlayerController? player;
+
+    static MapRegenaration() => FrameLoop.resetting += () => instance = null;
+
+    public void Init(string mapId, int smoothCameraLevel) { }
+
+    public IEnumerator Loading(List<NoteData>? notes, Action<bool>? onDone)
+    {
+        onDone?.Invoke(false);
+        yield break;
+    }
+
+    public void ResetMap(bool resetPlayer) { }
+}
