@@ -75,6 +75,9 @@ public sealed class HeadlessHost
 
     public void Key(Key key) => Input.PushKey(key);
 
+    /// <summary>Turns the mouse wheel: positive notches away from the player (up), negative towards.</summary>
+    public void Scroll(float notches) => Input.PushScroll(notches);
+
     /// <summary>Files dropped on the window, seen by the next frame.</summary>
     public void DropFiles(params string[] paths) => Input.PushDroppedFiles(paths);
 

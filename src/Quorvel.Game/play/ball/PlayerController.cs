@@ -8,6 +8,7 @@ public partial class PlayerController : Component
     public bool isStart;
     public bool isPause;
     public bool waitForPause;
+    public int maxPerfectRanksInGame;
     public bool isJumping => false;
 
     public void InitCharacter() { }
