@@ -72,7 +72,7 @@ public static class Input
     {
         if (_systemAdded) return;
         _systemAdded = true;
-        FrameLoop.AddSystem(FramePhase.Early, BeginFrame, -1000);
+        FrameLoop.AddSystem(FramePhase.Early, BeginFrame, FrameOrder.Input);
     }
 
     private static void BeginFrame()
