@@ -5,6 +5,7 @@ namespace Quorvel.Game;
 // Placeholder until the full version lands.
 public partial class PlayerController : Component
 {
+    public bool isAutoPlay;
     public bool isStart;
     public bool isPause;
     public bool waitForPause;
