@@ -75,7 +75,7 @@ public static partial class MainScene
         var viewRt = UIBuild.Fill(cover.transform, "LoadGame");
         var view = viewRt.gameObject.AddComponent<UILoadGame>();
         view.anim = UIBuild.Panel(viewRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.2f, timeOut: 0.2f, hideAtStart: false);
-        var scale = UIBuild.At(viewRt.transform, "Scale", new Vector2(0.5f, 0.5f), new Vector2(700, 700), new Vector2(0, 40));
+        var scale = UIBuild.At(viewRt.transform, "Scale", new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, 30));
         view.transformScale = scale.transform;
         var ringBack = UIBuild.Fill(scale.transform, "RingBack");
         UIBuild.Image(ringBack, Color.white.WithAlpha(0.12f), "UI/ring");
@@ -97,11 +97,11 @@ public static partial class MainScene
         view.statusLabel = UIBuild.Label(status, "", 34);
         view.statusLabel.color = UIBuild.Secondary;
         var barRt = UIBuild.At(viewRt.transform, "Bar", new Vector2(0.5f, 0f), new Vector2(640, 16), new Vector2(0, 270));
-        UIBuild.Image(barRt, Color.white.WithAlpha(0.15f), UIBuild.ButtonSprite, true);
+        UIBuild.Image(barRt, Color.white.WithAlpha(0.15f));
         var bar = barRt.gameObject.AddComponent<Slider>();
         bar.interactable = false;
         var fill = UIBuild.Fill(barRt.transform, "Fill");
-        UIBuild.Image(fill, Color.white, UIBuild.ButtonSprite, true);
+        UIBuild.Image(fill, Color.white);
         bar.fillRect = fill;
         view.processSlider = bar;
     }
