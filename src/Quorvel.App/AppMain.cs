@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Quorvel.Game;
 
 namespace Quorvel.App;
 
@@ -20,9 +21,35 @@ public static class AppMain
         FrameLoop.quitRequested += Settings.Save;
         PlainSplash.Register();
         Gallery.Register();
-        SceneManager.LoadScene(options.scene);
+        SongRun? run = null;
+        if (options.song is { } song)
+        {
+            if (!SongRun.ShippedSongIds().Contains(song))
+            {
+                Console.Error.WriteLine($"unknown song '{song}'; the songs are: {string.Join(", ", SongRun.ShippedSongIds())}");
+                Log.CloseFile();
+                return 2;
+            }
+            SongRun.Register(song, options.autoplay, options.theme, r => run = r);
+        }
+        SceneManager.LoadScene(options.song is null ? options.scene : SongRun.SceneName);
         try
         {
+            if (options.headless && run is not null)
+            {
+                var host = new HeadlessHost(options.width, options.height);
+                // Without a frame limit the song plays to its end (bounded, so a stuck run still stops).
+                int limit = options.frames > 0 ? options.frames : 60 * 60 * 30;
+                // The song loads on worker threads in real time: the virtual clock waits for them.
+                var loading = System.Diagnostics.Stopwatch.StartNew();
+                host.RunUntil(() =>
+                {
+                    if (!run.isArmed && !run.isDone && loading.Elapsed.TotalSeconds < 120) Thread.Sleep(1);
+                    return run.isDone;
+                }, limit);
+                FrameLoop.Quit();
+                return ReportRun(run);
+            }
             if (options.headless)
             {
                 var host = new HeadlessHost(options.width, options.height);
@@ -44,5 +71,17 @@ public static class AppMain
             Log.CloseFile();
         }
         return 0;
+    }
+
+    /// <summary>Prints the song's result line; a song that could not be played or did not end is an error.</summary>
+    private static int ReportRun(SongRun run)
+    {
+        if (run.result is { } r)
+        {
+            Console.WriteLine($"result: {run.songId} stars={r.star} progress={r.process} perfect={r.perfectCount}/{r.totalActions} score={r.score}");
+            return 0;
+        }
+        Console.Error.WriteLine(run.failure is { } why ? $"song '{run.songId}' could not be played: {why}" : $"song '{run.songId}' did not end within the frame limit");
+        return 1;
     }
 }

@@ -100,6 +100,8 @@ public sealed class Routine : Wait
                 Stop();
                 return;
             }
+            // The body may have stopped its own routine (a component stopping the routine that is running it).
+            if (isDone) return;
             if (!moved) { _stack.Pop(); continue; }
             switch (top.Current)
             {

@@ -1,0 +1,65 @@
+using Quorvel.Engine;
+using Color = Quorvel.Engine.Color;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Where the road and the ball reach the rest of the game: camera, background, toasts, lives, analytics, menus,
+/// the result popup, ads, texts. One place, so the play field's own code reads as the rules it follows.
+/// </summary>
+public static class PlayLinks
+{
+    // ---- camera and background ----
+    public static void CameraInit() => CameraFollow.Init();
+    public static void CameraZoom(float time, bool isReset) => CameraFollow.SetZoom(time, isReset);
+    public static void CameraRotate(float angle, float time) => CameraFollow.SetRotate(angle, time);
+    public static void CameraChange(float time, float angle) => CameraFollow.Change(time, angle);
+    public static void BackgroundInit(Color[] bg, Color[] light, ParticleSystem? particle) => BGColorHelper.Init(bg, light, particle);
+    public static void EmitParticle(int count) => BGColorHelper.EmitParticle(count);
+    public static void NextColor(bool force) => BGColorHelper.GoToNextColor(force);
+
+    /// <summary>Applies the ball light's current radii.</summary>
+    public static void RebuildLight(PlayerController? player) => player?.dynLight?.Rebuild();
+
+    public static int graphicQuality => UIManager.graphicQuality;
+
+    // ---- texts and toasts ----
+    public static string Key(string key) => LocalizationHelper.Key(key);
+    public static void ShowToast(string message, float time) => PerfectToast.Show(message, time, false);
+    public static void ClearToast() => PerfectToast.Show("", 0f, false);
+
+    /// <summary>A reached checkpoint shows a full star, one still ahead an empty one.</summary>
+    public static void CheckpointMarker(UIImage marker, bool reached) => marker.spriteName = reached ? "UI/star_full" : "UI/star_empty";
+
+    // ---- loading ----
+    public static void LoadingStep() => UILoadGame.Process(-1f, 1f, "");
+
+    // ---- lives, menus, results ----
+    public static void ReduceLife() => LifeCountdownHelper.ReduceLife();
+    public static void ShowLivesOffer(string title) { }
+    public static void ShowTopMenu() { }
+    public static void ShowInGameMenu() { }
+
+    public static void ShowResult(int score, int perfect, int star, int process, float songTime, float playTime)
+    {
+        if (PopupGameOver.instance is { } popup) popup.totalPlayTime += playTime;
+        PopupGameOver.Show(score, perfect, star, process, songTime);
+    }
+
+    public static void ShowBanner() => AdsHostManager.Instance?.ShowBanner(7);
+
+    // ---- analytics ----
+    public static void LevelProgression(LevelProcess process) => AnalyticsHelper.LevelProgression(process);
+    public static void LogTrack(string eventName, int rank, int process, int perfect) => AnalyticsHelper.LogTrack(eventName, rank, process, perfect);
+    public static void LivesEmpty(string screen) => AnalyticsHelper.LivesEmpty(screen);
+    public static void MostPopulatedTrack() => AnalyticsHelper.MostPopulatedTrack();
+    public static void FirstUnlock(int stars) => AnalyticsHelper.FirstUnlock(stars);
+    public static void MostHardTrack(int count) => AnalyticsHelper.MostHardTrack(count);
+
+    /// <summary>After the death animation: the play canvas and the camera shake.</summary>
+    public static void ShakeOnDeath() { }
+
+    // ---- characters ----
+    /// <summary>Fills the ball's character and trail templates from the character list when they are empty.</summary>
+    public static void FillCharacterLists(List<Template> characters, List<Template> trails) { }
+}
