@@ -5,6 +5,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . scripts/setup.sh
-quorvel_need fluid-soundfont-gm vorbis-tools
+quorvel_need fluid-soundfont-gm vorbis-tools aubio-tools
 quorvel_build tools/Quorvel.ContentBuilder -c Release
 dotnet tools/Quorvel.ContentBuilder/bin/Release/net10.0/quorvel-content-builder.dll --root "$PWD" "$@"

@@ -22,6 +22,11 @@ public static class AnalyzeCommand
 
     private sealed record Options(string input, string output, int minRank, float minStrength, float maxStrength, float skip);
 
+    /// <summary>Exit code for input that is not audio that can be read (a missing, empty or foreign file, a directory).</summary>
+    public const int BadInput = 2;
+    /// <summary>Exit code when the audio was read but no note file was written (no notes found, or the write failed).</summary>
+    public const int NoNoteFile = 1;
+
     public static int Run(IReadOnlyList<string> args)
     {
         var o = Parse(args, out var error);
@@ -29,12 +34,59 @@ public static class AnalyzeCommand
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(Usage);
-            return 2;
+            return BadInput;
+        }
+        if (InputProblem(o.input) is { } problem)
+        {
+            Console.Error.WriteLine("analyze: " + problem);
+            return BadInput;
+        }
+        bool toConsole = Log.toConsole;
+        int reported = 0;
+        void Print(LogLevel level, string line)
+        {
+            if (level < LogLevel.Warning) return;
+            Console.Error.WriteLine("analyze: " + line);
+            if (level >= LogLevel.Error) reported++;
         }
         Log.toConsole = false;
-        Log.lineWritten += (level, line) => { if (level >= LogLevel.Warning) Console.Error.WriteLine(line); };
+        Log.lineWritten += Print;
+        try { return Analyse(o, () => reported); }
+        finally
+        {
+            Log.lineWritten -= Print;
+            Log.toConsole = toConsole;
+        }
+    }
+
+    /// <summary>Why the input cannot be audio, said before any decoding; null when it may be.</summary>
+    private static string? InputProblem(string input)
+    {
+        if (Directory.Exists(input)) return $"'{input}' is a directory, not an audio file";
+        if (!File.Exists(input)) return $"'{input}' does not exist";
+        var ext = Path.GetExtension(input).ToLowerInvariant();
+        if (ext is not (".mp3" or ".ogg" or ".wav")) return $"'{input}' is not an MP3, Ogg Vorbis or WAV file";
+        try
+        {
+            using var f = File.OpenRead(input);
+            if (f.Length == 0) return $"'{input}' is empty";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read '{input}': {e.Message}";
+        }
+        return null;
+    }
+
+    private static int Analyse(Options o, Func<int> errorsReported)
+    {
         var clip = AudioClip.LoadFile(o.input);
-        if (clip is null) return 1;
+        if (clip is null)
+        {
+            // The decoder has said why, in one line.
+            if (errorsReported() == 0) Console.Error.WriteLine($"analyze: '{o.input}' holds no audio that can be decoded");
+            return BadInput;
+        }
 
         var host = new HeadlessHost();
         var go = new GameObject("MidiHelper");
@@ -42,6 +94,7 @@ public static class AnalyzeCommand
         go.AddComponent<MidiHelper>();
         bool? written = null;
         var clock = Stopwatch.StartNew();
+        int before = errorsReported();
         MidiHelper.AudioClipToMidiFile(ok => written = ok, clip, o.output, o.minRank, o.minStrength, o.maxStrength, o.skip);
         while (written is null && clock.Elapsed < TimeSpan.FromMinutes(10))
         {
@@ -50,8 +103,8 @@ public static class AnalyzeCommand
         }
         if (written != true)
         {
-            Console.Error.WriteLine("[AudioClipToMidiFile] ERROR!!!");
-            return 1;
+            if (errorsReported() == before) Console.Error.WriteLine($"analyze: no note file was written to '{o.output}'");
+            return NoNoteFile;
         }
         var t = MidiHelper.timeNotes;
         Console.WriteLine(Path.GetFileName(o.output) + " is created!\nbpm " + MidiHelper.bpm + " - firstBeat: " + MidiHelper.firstBeat.index

@@ -8,6 +8,7 @@ public static class AppMain
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "analyze") return AnalyzeCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "serve-content") return Quorvel.ContentServer.ServeContentCommand.Run(args[1..]);
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -15,11 +16,20 @@ public static class AppMain
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
-        if (options.dataDir is not null) AppPaths.dataDirectory = options.dataDir;
-        Log.OpenFile(AppPaths.dataDirectory);
+        var problem = DataDirectory.Prepare(options.dataDir, out var dataDir, out var writable);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine("quorvel-spinz: " + problem);
+            return 2;
+        }
+        AppPaths.dataDirectory = dataDir;
+        AppPaths.dataWritable = writable;
+        if (writable) Log.OpenFile(dataDir);
+        else Console.Error.WriteLine($"quorvel-spinz: the data directory '{dataDir}' is not writable; the game runs without saving its profile, settings or log");
         Log.Info($"Quorvel Spinz starting; data in {AppPaths.dataDirectory}, content in {AppPaths.contentDirectory}");
         FrameLoop.quitRequested += Settings.Save;
-        PlainSplash.Register();
+        Quorvel.Game.SplashScene.Register();
+        Quorvel.Game.MainScene.Register();
         Gallery.Register();
         SongRun? run = null;
         if (options.song is { } song)

@@ -101,11 +101,11 @@ public sealed class Builder(string root, TextWriter output, TextWriter errors)
     private void PrintTable(IEnumerable<SongReport> reports, List<CatalogueEntry> order, Dictionary<string, SongBuild.Plan> plans)
     {
         output.WriteLine();
-        output.WriteLine("| # | id | title | artist | key | tempo | length | taps | taps/s | notes | min gap | off-chord | peak dB | loudness dB | lead vs mix dB | longest quiet | on/off | voices at end |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| # | id | title | artist | key | tempo | length | taps | taps/s | taps heard | notes | min gap | off-chord | peak dB | loudness dB | lead vs mix dB | longest quiet | on/off | voices at end |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in reports.OrderBy(r => order.FindIndex(e => e.id == r.id)))
             output.WriteLine($"| {order.FindIndex(e => e.id == r.id) + 1} | {r.id} | {r.title} | {plans[r.id].song.artist} | {plans[r.id].song.key} | {r.tempo:0} | " +
-                             $"{r.seconds:0.0} s | {r.taps} | {r.taps / r.seconds:0.00} | {r.notes} | {r.minGap:0.000} | {r.offChord:P0} | {r.peakDb:0.0} | {r.loudnessDb:0.0} | {r.leadDb:0.0} | " +
+                             $"{r.seconds:0.0} s | {r.taps} | {r.taps / r.seconds:0.00} | {r.heard:P0} | {r.notes} | {r.minGap:0.000} | {r.offChord:P0} | {r.peakDb:0.0} | {r.loudnessDb:0.0} | {r.leadDb:0.0} | " +
                              $"{r.longestQuiet:0.00} s | {r.noteOns}/{r.noteOffs} | {r.voicesAtEnd} |");
     }
 }

@@ -7,7 +7,7 @@ namespace Quorvel.ContentBuilder;
 
 /// <summary>Figures of one built song, for the builder's table and the README.</summary>
 public sealed record SongReport(string id, string title, double tempo, double seconds, int notes, int taps,
-    double minGap, double offChord, double peakDb, double loudnessDb, double leadDb, double longestQuiet, int noteOns, int noteOffs, int voicesAtEnd);
+    double minGap, double heard, double offChord, double peakDb, double loudnessDb, double leadDb, double longestQuiet, int noteOns, int noteOffs, int voicesAtEnd);
 
 /// <summary>
 /// Turns one song source into its shipped files: the audio (rendered, levelled, encoded to Ogg Vorbis), the note
@@ -20,6 +20,8 @@ public static class SongBuild
     public const double Tail = 3.0;
     public const double MinSeconds = 60, MaxSeconds = 150;
     public const int MinTaps = 60;
+    /// <summary>The share of taps that must fall on an onset a listener hears.</summary>
+    public const double MinHeard = 0.9;
 
     public sealed record Plan(Song song, List<NoteEvent> events, List<Tap> taps, double offChord, List<string> clashes);
 
@@ -54,11 +56,7 @@ public static class SongBuild
         double leadDb = Loudness.GatedDb(lead) - Loudness.GatedDb(audio);
         Loudness.Normalise(audio);
         Loudness.FadeOut(audio, 1.0);
-
-        var report = new SongReport(song.id, song.title, song.tempo, audio.seconds, plan.events.Count, plan.taps.Count,
-            plan.taps.Zip(plan.taps.Skip(1), (a, b) => b.time - a.time).DefaultIfEmpty(0).Min(), plan.offChord,
-            Loudness.PeakDb(audio), Loudness.GatedDb(audio), leadDb, Loudness.LongestQuiet(audio, 0.5, song.musicSeconds),
-            stats.noteOns, stats.noteOffs, stats.voicesAtEnd);
+        SongReport report;
 
         var staging = Directory.CreateTempSubdirectory("quorvel-song-");
         try
@@ -67,7 +65,17 @@ public static class SongBuild
             string mid = Path.Combine(staging.FullName, song.id + ".mid"), truth = Path.Combine(staging.FullName, song.id + ".txt");
             File.WriteAllBytes(wav, WavWriter.Encode(audio));
             OggEncoder.Encode(wav, ogg, Arranger.StableSeed(song.id), song.title, song.artist);
-            File.WriteAllBytes(mid, NoteFile.Build(song, plan.taps));
+            // The tap line is picked again from what the encoded audio lets a listener hear.
+            var onsets = AudibleOnsets.Detect(ogg, Path.Combine(staging.FullName, "heard.wav"));
+            var taps = TapLine.Pick(song, plan.events, t => AudibleOnsets.Heard(onsets, t));
+            double heard = taps.Count == 0 ? 0 : taps.Count(t => AudibleOnsets.Heard(onsets, t.time)) / (double)taps.Count;
+            if (taps.Count < MinTaps || heard < MinHeard)
+                throw new InvalidOperationException($"only {taps.Count} taps fall on heard onsets ({heard:P0}); a song needs {MinTaps} and {MinHeard:P0}");
+            File.WriteAllBytes(mid, NoteFile.Build(song, taps));
+            report = new SongReport(song.id, song.title, song.tempo, audio.seconds, plan.events.Count, taps.Count,
+                taps.Zip(taps.Skip(1), (a, b) => b.time - a.time).DefaultIfEmpty(0).Min(), heard, plan.offChord,
+                Loudness.PeakDb(audio), Loudness.GatedDb(audio), leadDb, Loudness.LongestQuiet(audio, 0.5, song.musicSeconds),
+                stats.noteOns, stats.noteOffs, stats.voicesAtEnd);
             File.WriteAllText(truth, GroundTruth.Build(song, plan.events));
             var tracks = Directory.CreateDirectory(Path.Combine(root, "content", "tracks")).FullName;
             var truthDir = Directory.CreateDirectory(Path.Combine(root, "bench", "ground-truth")).FullName;

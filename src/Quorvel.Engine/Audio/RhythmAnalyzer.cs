@@ -15,6 +15,12 @@ public sealed class RhythmAnalyzer : Component
     private bool _analysisDone, _fadeDone;
     private int _lastFrame = -1;
     private Tween? _volumeTween, _pitchTween;
+    // A fading stop owns the audible volume until it completes; its completions run once, in order.
+    private Tween? _stopTween;
+    private readonly List<Action> _stopDone = new();
+    private bool _paused;
+    // A play was asked for and the audible player has not started yet (its delay runs).
+    private bool _startPending;
     private CancellationTokenSource? _work;
     // Analyses still running; an engine reset cancels them so that no work outlives its scene.
     private static readonly HashSet<CancellationTokenSource> Running = new();
@@ -41,6 +47,10 @@ public sealed class RhythmAnalyzer : Component
     /// <summary>True once the clip given last is loaded (and analysed, with pre-analysis).</summary>
     public bool isLoaded { get; set; }
     public bool isPlaying => audioSourceReal.isPlaying || audioSourceFake.isPlaying;
+    /// <summary>True between <c>Pause(true)</c> and the resume (or the next stop or clip).</summary>
+    public bool isPaused => _paused;
+    /// <summary>True while a fading stop runs.</summary>
+    public bool isStopping => _stopTween is { isActive: true };
     public SongAnalysis? analysis => _analysis;
     /// <summary>Seconds per analysis frame of the current clip.</summary>
     public float frameLength => _analysis?.frameLength ?? SongAnalysis.HopFor(clip?.frequency ?? AudioMixer.OutputRate) / (float)(clip?.frequency ?? AudioMixer.OutputRate);
@@ -68,6 +78,7 @@ public sealed class RhythmAnalyzer : Component
     /// <summary>Drops the previous song: its analysis, clip and pending work.</summary>
     public void FreeMemory()
     {
+        FinishStop();
         CancelWork();
         _generation++;
         _analysis = null;
@@ -84,6 +95,7 @@ public sealed class RhythmAnalyzer : Component
     /// </summary>
     public void SetClip(AudioClip newClip, float fadeTime = 0f)
     {
+        FinishStop();
         CancelWork();
         int gen = ++_generation;
         isLoaded = false;
@@ -136,6 +148,7 @@ public sealed class RhythmAnalyzer : Component
 
     private void SwapIn(bool needAnalysis)
     {
+        _paused = _startPending = false;
         audioSourceFake.Stop();
         audioSourceReal.Stop();
         audioSourceReal.clip = clip;
@@ -157,10 +170,14 @@ public sealed class RhythmAnalyzer : Component
     /// the audible player put at the same time and started now (or after <paramref name="delayRealAudio"/> s),
     /// fading up to <paramref name="volume"/> over <paramref name="fadeTime"/>. <paramref name="onDone"/> is
     /// called once the audible player has played for <paramref name="latency"/> seconds. Nothing until a clip is loaded.
+    /// While paused, playing resumes both players where they are instead (a song never restarts from elsewhere);
+    /// during a fading stop, the stop completes first.
     /// </summary>
     public void Play(float time, bool loop, float volume, float fadeTime, float delayRealAudio, float latency, Action? onDone)
     {
         if (clip is null || !isLoaded) return;
+        if (_paused) { Pause(false); return; }
+        FinishStop();
         KillTweens();
         var real = audioSourceReal;
         var fake = audioSourceFake;
@@ -172,19 +189,38 @@ public sealed class RhythmAnalyzer : Component
         real.loop = loop;
         real.pitch = 1f;
         _lastFrame = (int)(time / frameLength) - 1;
+        _startPending = true;
         StartCoroutine(DoStartReal(delayRealAudio, volume, fadeTime, latency, onDone));
     }
 
     private IEnumerator DoStartReal(float delay, float volume, float fadeTime, float latency, Action? onDone)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (delay > 0f || _paused) yield return new WaitUnpaused(this, delay);
         var real = audioSourceReal;
+        _startPending = false;
         real.Play();
         if (fadeTime > 0f) _volumeTween = real.DoFade(volume, fadeTime);
         else real.volume = volume;
         if (onDone is null) yield break;
-        if (latency > 0f) yield return new WaitForSeconds(latency);
+        if (latency > 0f || _paused) yield return new WaitUnpaused(this, latency);
         onDone();
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> of play: scaled game time during which the analyzer was not paused.</summary>
+    private sealed class WaitUnpaused(RhythmAnalyzer owner, float seconds) : Wait
+    {
+        private double _left, _last;
+        internal override void Begin() { _left = seconds; _last = Time.timeAsDouble; }
+        internal override bool keepWaiting
+        {
+            get
+            {
+                double now = Time.timeAsDouble;
+                if (!owner._paused) _left -= now - _last;
+                _last = now;
+                return owner._paused || _left > 1e-7;
+            }
+        }
     }
 
     /// <summary>
@@ -192,48 +228,76 @@ public sealed class RhythmAnalyzer : Component
     /// stop at once. Otherwise the audible volume fades to 0 over <paramref name="fadeTime"/>, and with
     /// <paramref name="pitchWithVolume"/> both players' pitch follows that volume, so the music slows as it fades;
     /// at the end both get pitch 1 and volume 1 and stop, the counters return to 0 and "reset" is raised.
+    /// A stop asked for during a fading stop joins it (an immediate one ends it now); nothing else cancels it:
+    /// a new clip, a play or the memory being freed finish it first, so every completion runs exactly once.
     /// </summary>
     public void Stop(Action? onDone, bool pitchWithVolume, float fadeTime)
     {
         if (clip is null || !isLoaded) { onDone?.Invoke(); return; }
+        if (isStopping)
+        {
+            if (onDone is not null) _stopDone.Add(onDone);
+            if (fadeTime <= 0f) FinishStop();
+            return;
+        }
         var real = audioSourceReal;
         var fake = audioSourceFake;
         if (fadeTime <= 0f || real.volume <= 0f)
         {
             fake.Stop();
             real.Stop();
+            _paused = _startPending = false;
             StopAllCoroutines();
             KillTweens();
             onDone?.Invoke();
             return;
         }
         StopAllCoroutines();
+        _startPending = false;
         KillTweens();
-        _volumeTween = real.DoFade(0f, fadeTime)
+        if (onDone is not null) _stopDone.Add(onDone);
+        _stopTween = real.DoFade(0f, fadeTime)
             .OnUpdate(() =>
             {
                 if (!pitchWithVolume) return;
                 real.pitch = real.volume;
                 fake.pitch = real.volume;
             })
-            .OnComplete(() =>
-            {
-                real.pitch = 1f;
-                fake.pitch = 1f;
-                real.volume = 1f;
-                fake.volume = 1f;
-                real.Stop();
-                fake.Stop();
-                StopAllCoroutines();
-                _lastFrame = -1;
-                Raise(reset);
-                onDone?.Invoke();
-            });
+            .OnComplete(EndStop);
+    }
+
+    /// <summary>Completes a fading stop now, if one runs.</summary>
+    private void FinishStop()
+    {
+        if (_stopTween is not { isActive: true } t) return;
+        t.Kill();
+        EndStop();
+    }
+
+    private void EndStop()
+    {
+        _stopTween = null;
+        var real = audioSourceReal;
+        var fake = audioSourceFake;
+        real.pitch = 1f;
+        fake.pitch = 1f;
+        real.volume = 1f;
+        fake.volume = 1f;
+        real.Stop();
+        fake.Stop();
+        _paused = _startPending = false;
+        StopAllCoroutines();
+        _lastFrame = -1;
+        Raise(reset);
+        var done = _stopDone.ToArray();
+        _stopDone.Clear();
+        foreach (var d in done) Raise(d);
     }
 
     /// <summary>Pauses both players, or resumes both.</summary>
     public void Pause(bool pause)
     {
+        _paused = pause && (audioSourceReal.isPlaying || audioSourceFake.isPlaying || _paused || _startPending);
         if (pause) { audioSourceReal.Pause(); audioSourceFake.Pause(); }
         else { audioSourceReal.UnPause(); audioSourceFake.UnPause(); }
     }
@@ -257,9 +321,10 @@ public sealed class RhythmAnalyzer : Component
         }, pitch, timeAnim, real);
     }
 
-    /// <summary>Fades the audible player's volume (the music switch).</summary>
+    /// <summary>Fades the audible player's volume (the music switch); during a fading stop the stop keeps the volume.</summary>
     public void FadeReal(float volume, float duration)
     {
+        if (isStopping) return;
         _volumeTween?.Kill();
         _volumeTween = audioSourceReal.DoFade(volume, duration);
     }

@@ -36,6 +36,8 @@ public sealed class GameObject
         if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         c.Attach(this);
         _components.Add(c);
+        if (c is RectTransform rt && transform.rect is null) { transform.rect = rt; rt.SetDirty(); }
+        else transform.rect?.SetDirty();
         FrameLoop.Track(c);
         if (activeInHierarchy) c.Activate();
         return c;
@@ -81,6 +83,7 @@ public sealed class GameObject
         if (_activeSelf == value || isDestroyed) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        transform.rect?.SetDirty();
         ActiveMaybeChanged(was);
     }
 
@@ -122,7 +125,12 @@ public sealed class GameObject
         foreach (var child in transform.children) child.gameObject.SetSceneRecursive(s);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (ReferenceEquals(transform.rect, c)) transform.rect = null;
+        else if (!isDestroyed) transform.rect?.SetDirty();
+    }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)

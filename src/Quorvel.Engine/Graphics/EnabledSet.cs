@@ -17,6 +17,7 @@ internal sealed class EnabledSet<T> where T : class, IEnabledSlot
     public int Count => _items.Count;
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
     public IEnumerable<T> AsEnumerable() => _items;
+    public List<T> AsList() => _items;
 
     public bool Contains(T item) => item.slot >= 0 && item.slot < _items.Count && _items[item.slot] == item;
 

@@ -25,8 +25,6 @@ public static class WorldRenderer
         return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     };
 
-    private static readonly IComparer<Item> DrawOrder = Comparer<Item>.Create(ByDrawOrder);
-
     static WorldRenderer() => FrameLoop.resetting += () =>
     {
         Enabled.Clear();
@@ -80,7 +78,7 @@ public static class WorldRenderer
             if (!r.HasContent()) continue;
             _items[n++] = new Item(r, r.sortingOrder, r.transform.position.Z, r.sequence);
         }
-        Array.Sort(_items, 0, n, DrawOrder);
+        _items.AsSpan(0, n).Sort(ByDrawOrder);
         Drawn.Clear();
         _lastFrame = Time.frameCount;
         for (int i = 0; i < n; i++)

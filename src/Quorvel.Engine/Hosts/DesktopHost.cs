@@ -65,6 +65,7 @@ public sealed class DesktopHost
                 frame++;
                 bool last = _options.frames > 0 && frame >= _options.frames;
                 if (_options.screenshot is { } shot && (last || _quit)) SaveScreenshot(shot);
+                if (ScreenCapture.TakePending() is { } capture) SaveScreenshot(capture);
                 Raylib.EndDrawing(); // polls the window
                 DesktopInput.Read();
                 if (last) { FrameLoop.Quit(); break; }

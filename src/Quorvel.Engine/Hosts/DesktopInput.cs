@@ -57,6 +57,19 @@ internal static class DesktopInput
         else ReadRawButtons(mouse);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)k, out var key)) Input.PushKey(key);
+        if (Raylib.IsFileDropped()) Input.PushDroppedFiles(DroppedFiles());
+    }
+
+    private static unsafe string[] DroppedFiles()
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new string[list.Count];
+            for (int i = 0; i < list.Count; i++) paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) ?? "";
+            return paths;
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
     }
 
     /// <summary>Polls the window once more and takes what changed.</summary>

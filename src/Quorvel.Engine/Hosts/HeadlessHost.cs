@@ -75,6 +75,9 @@ public sealed class HeadlessHost
 
     public void Key(Key key) => Input.PushKey(key);
 
+    /// <summary>Files dropped on the window, seen by the next frame.</summary>
+    public void DropFiles(params string[] paths) => Input.PushDroppedFiles(paths);
+
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 
     public static void Shutdown() => isActive = false;

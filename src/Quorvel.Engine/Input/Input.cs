@@ -19,6 +19,8 @@ public static class Input
     private static readonly List<PointerEvent> Current = new();
     private static readonly HashSet<Key> IncomingKeys = new();
     private static readonly HashSet<Key> CurrentKeys = new();
+    private static readonly List<string> IncomingFiles = new();
+    private static readonly List<string> CurrentFiles = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
 
@@ -30,6 +32,10 @@ public static class Input
     /// <summary>The back key (Escape or Backspace on the desktop) was pressed this frame.</summary>
     public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || CurrentKeys.Contains(Key.Backspace);
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
+    /// <summary>Paths of the files dropped on the window this frame.</summary>
+    public static IReadOnlyList<string> droppedFiles => CurrentFiles;
+    /// <summary>Raised early in a frame with the files dropped on the window since the last frame.</summary>
+    public static event Action<IReadOnlyList<string>>? filesDropped;
 
     /// <summary>Hosts (or scripts of the headless host) report a pointer event; it belongs to the next frame.</summary>
     public static void Push(PointerEvent e)
@@ -42,6 +48,13 @@ public static class Input
     {
         EnsureSystem();
         lock (Gate) IncomingKeys.Add(key);
+    }
+
+    /// <summary>Hosts (or scripts of the headless host) report files dropped on the window; they belong to the next frame.</summary>
+    public static void PushDroppedFiles(IEnumerable<string> paths)
+    {
+        EnsureSystem();
+        lock (Gate) IncomingFiles.AddRange(paths.Where(p => !string.IsNullOrEmpty(p)));
     }
 
     private static void EnsureSystem()
@@ -61,6 +74,14 @@ public static class Input
             CurrentKeys.Clear();
             CurrentKeys.UnionWith(IncomingKeys);
             IncomingKeys.Clear();
+            CurrentFiles.Clear();
+            CurrentFiles.AddRange(IncomingFiles);
+            IncomingFiles.Clear();
+        }
+        if (CurrentFiles.Count > 0)
+        {
+            try { filesDropped?.Invoke(CurrentFiles.ToArray()); }
+            catch (Exception e) { Log.Exception(e, "Dropped files"); }
         }
         foreach (var e in Current)
         {
@@ -71,7 +92,8 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); }
+        filesDropped = null;
         pointerHeld = false;
         _systemAdded = false;
     }

@@ -26,7 +26,12 @@ public static class FrameLoop
     private static readonly List<Component> Components = new();
     private static readonly List<Component> Added = new();
     private static readonly List<object> DestroyQueue = new();
-    private static readonly SortedDictionary<FramePhase, List<(int order, Action run)>> Systems = new();
+    private static readonly List<(int order, Action run)>[] Systems = NewSystemTable();
+    // What each phase runs this frame: a fresh array whenever a system is added or removed, so a system may add
+    // or remove systems while the phase runs without the loop copying the list every frame.
+    private static readonly Action[][] Running = new Action[PhaseCount][];
+    private const int PhaseCount = (int)FramePhase.End + 1;
+    private static readonly List<Routine> RoutineScratch = new();
     private static bool _quitting;
     // Reused every frame so the loop itself makes no garbage (thousands of pooled road pieces live here).
     private static readonly List<Component> Snapshot = new();
@@ -40,13 +45,26 @@ public static class FrameLoop
     /// <summary>Registers an engine system to run at a point of every frame; lower order runs first.</summary>
     public static void AddSystem(FramePhase phase, Action run, int order = 0)
     {
-        if (!Systems.TryGetValue(phase, out var list)) Systems[phase] = list = new();
-        list.Add((order, run));
-        list.Sort((a, b) => a.order.CompareTo(b.order));
+        var list = Systems[(int)phase];
+        // After the systems of the same order that came before it.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].order > order) at--;
+        list.Insert(at, (order, run));
+        Running[(int)phase] = list.Select(s => s.run).ToArray();
     }
 
-    public static void RemoveSystem(FramePhase phase, Action run) =>
-        Systems.GetValueOrDefault(phase)?.RemoveAll(s => s.run == run);
+    public static void RemoveSystem(FramePhase phase, Action run)
+    {
+        var list = Systems[(int)phase];
+        if (list.RemoveAll(s => s.run == run) > 0) Running[(int)phase] = list.Select(s => s.run).ToArray();
+    }
+
+    private static List<(int order, Action run)>[] NewSystemTable()
+    {
+        var table = new List<(int order, Action run)>[PhaseCount];
+        for (int i = 0; i < PhaseCount; i++) table[i] = new();
+        return table;
+    }
 
     internal static void Track(Component c) => Added.Add(c);
 
@@ -73,8 +91,7 @@ public static class FrameLoop
             if (c.isEnabledNow && !c.started) { c.started = true; Call(c, Step.Start); }
         foreach (var c in snapshot)
             if (c.isEnabledNow && c.started) Call(c, Step.Update);
-        foreach (var c in snapshot)
-            if (c.routines.Count > 0) foreach (var r in c.routines.ToArray()) r.Tick(false);
+        TickRoutines(snapshot, false);
         RunSystems(FramePhase.Update);
         foreach (var c in snapshot)
             if (c.isEnabledNow && c.started) Call(c, Step.LateUpdate);
@@ -82,20 +99,34 @@ public static class FrameLoop
         if (render) RunSystems(FramePhase.Render);
         snapshot.Clear();
         snapshot.AddRange(Components);
-        foreach (var c in snapshot)
-            if (c.routines.Count > 0) foreach (var r in c.routines.ToArray()) r.Tick(true);
+        TickRoutines(snapshot, true);
         RunSystems(FramePhase.End);
         FlushDestroyed();
     }
 
     private static void RunSystems(FramePhase phase)
     {
-        if (!Systems.TryGetValue(phase, out var list)) return;
-        foreach (var (_, run) in list.ToArray())
+        var run = Running[(int)phase];
+        if (run is null) return;
+        for (int i = 0; i < run.Length; i++)
         {
-            try { run(); }
+            try { run[i](); }
             catch (Exception e) { Log.Exception(e, $"Engine system ({phase})"); }
         }
+    }
+
+    /// <summary>Resumes the routines of every component (a routine may start or stop others meanwhile).</summary>
+    private static void TickRoutines(List<Component> components, bool endOfFrame)
+    {
+        foreach (var c in components)
+        {
+            if (c.routines.Count == 0) continue;
+            var list = RoutineScratch;
+            list.Clear();
+            list.AddRange(c.routines);
+            for (int i = 0; i < list.Count; i++) list[i].Tick(endOfFrame);
+        }
+        RoutineScratch.Clear();
     }
 
     private static void FlushDestroyed()
@@ -171,11 +202,13 @@ public static class FrameLoop
         Components.Clear();
         Added.Clear();
         DestroyQueue.Clear();
-        Systems.Clear();
+        foreach (var list in Systems) list.Clear();
+        Array.Clear(Running);
         MainThread.Clear();
         MainThread.BindToCurrentThread();
         Time.Reset();
         Input.Reset();
+        ScreenCapture.Reset();
         quitRequested = null;
         _quitting = false;
         isPaused = false;

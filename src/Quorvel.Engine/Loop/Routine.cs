@@ -100,8 +100,7 @@ public sealed class Routine : Wait
                 Stop();
                 return;
             }
-            // The body may have stopped its own routine (a component stopping the routine that is running it).
-            if (isDone) return;
+            if (isDone) return; // the step stopped its own routine (its object was destroyed or disabled)
             if (!moved) { _stack.Pop(); continue; }
             switch (top.Current)
             {

@@ -18,11 +18,20 @@ public static class AppPaths
         set => _dataDir = Path.GetFullPath(value);
     }
 
+    /// <summary>False when the data directory cannot be written: the game runs on without saving (said once at start).</summary>
+    public static bool dataWritable = true;
+
     public static string contentDirectory
     {
         get => _contentDir ??= DefaultContentDirectory();
         set => _contentDir = Path.GetFullPath(value);
     }
+
+    /// <summary>
+    /// Resources the game made or fetched for this player (personal songs, downloads), in the data directory; a
+    /// resource name that is not shipped is looked up here too.
+    /// </summary>
+    public static string userContentDirectory => Path.Combine(dataDirectory, "content");
 
     /// <summary>Files that ship beside the resources and are read as plain files.</summary>
     public static string packagedAssetsDirectory => Path.Combine(contentDirectory, "StreamingAssets");

@@ -68,10 +68,16 @@ public static class Resources
     /// <summary>The file behind a resource name for a kind, or null.</summary>
     public static string? Resolve<T>(string name) => Resolve(typeof(T), name);
 
+    /// <summary>A shipped resource first; failing that, one the game keeps for the player in the user content directory.</summary>
     private static string? Resolve(Type t, string name)
     {
         if (string.IsNullOrEmpty(name) || !Kinds.TryGetValue(t, out var kind)) return null;
-        var full = SafePath(name);
+        return ResolveIn(root, kind, name) ?? ResolveIn(AppPaths.userContentDirectory, kind, name);
+    }
+
+    private static string? ResolveIn(string folder, Kind kind, string name)
+    {
+        var full = SafePath(name, folder);
         if (full is null) return null;
         if (File.Exists(full) && (kind.extensions.Length == 0 || kind.extensions.Contains(Path.GetExtension(full).ToLowerInvariant()) || !Path.HasExtension(full)))
             return full;
@@ -80,10 +86,10 @@ public static class Resources
         return null;
     }
 
-    /// <summary>Maps a resource name into the content directory; names that climb out of it are refused.</summary>
-    private static string? SafePath(string name)
+    /// <summary>Maps a resource name into a folder (the content directory by default); names that climb out of it are refused.</summary>
+    private static string? SafePath(string name, string? folder = null)
     {
-        var rootFull = Path.GetFullPath(root);
+        var rootFull = Path.GetFullPath(folder ?? root);
         var full = Path.GetFullPath(Path.Combine(rootFull, name.Replace('\\', '/')));
         return full.StartsWith(rootFull + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }

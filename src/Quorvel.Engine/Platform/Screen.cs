@@ -7,6 +7,8 @@ public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, Lan
 /// <summary>The window as the game sees it, in pixels with the origin at the top left.</summary>
 public static class Screen
 {
+    static Screen() => FrameLoop.resetting += () => keepAwake = false;
+
     public static int width { get; internal set; } = 540;
     public static int height { get; internal set; } = 960;
     public static float dpi { get; internal set; } = 96f;

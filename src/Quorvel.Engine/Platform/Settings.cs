@@ -6,7 +6,9 @@ namespace Quorvel.Engine;
 /// <summary>
 /// The key-value settings store: ints, floats and strings under string keys (a key holds one kind at a time).
 /// Kept in memory and written atomically to "settings.json" in the data directory by <see cref="Save"/> and
-/// when the application quits. An unreadable file is set aside and an empty store starts.
+/// when the application quits. An unreadable file is set aside and an empty store starts. Floats are finite:
+/// a non-finite one is refused when set and dropped when loaded, each with one log line, so it never stops a
+/// save; a failed save leaves the changes pending for the next one.
 /// </summary>
 public static class Settings
 {
@@ -42,7 +44,15 @@ public static class Settings
     }
 
     public static void SetInt(string key, int value) => Set(key, value);
-    public static void SetFloat(string key, float value) => Set(key, value);
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"[Settings] refused {value} for '{key}': only finite numbers are stored");
+            return;
+        }
+        Set(key, value);
+    }
     public static void SetString(string key, string value) => Set(key, value ?? "");
 
     private static void Set(string key, object value)
@@ -70,17 +80,17 @@ public static class Settings
     {
         lock (Gate)
         {
-            if (!_dirty || _values is null) return;
-            var obj = new JsonObject();
-            foreach (var (k, v) in _values)
-                obj[k] = v switch
-                {
-                    int i => new JsonObject { ["int"] = i },
-                    float f => new JsonObject { ["float"] = f },
-                    _ => new JsonObject { ["string"] = (string)v },
-                };
+            if (!_dirty || _values is null || !AppPaths.dataWritable) return;
             try
             {
+                var obj = new JsonObject();
+                foreach (var (k, v) in _values)
+                    obj[k] = v switch
+                    {
+                        int i => new JsonObject { ["int"] = i },
+                        float f => new JsonObject { ["float"] = f },
+                        _ => new JsonObject { ["string"] = (string)v },
+                    };
                 AtomicFile.WriteAllText(filePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
                 _dirty = false;
             }
@@ -105,10 +115,15 @@ public static class Settings
             {
                 if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"bad entry '{k}'");
                 var (kind, value) = entry.First();
+                if (kind == "float" && ReadFloat(value) is var f && !float.IsFinite(f))
+                {
+                    Log.Error($"[Settings] dropped '{k}': {value?.ToJsonString()} is not a finite number");
+                    continue;
+                }
                 _values[k] = kind switch
                 {
                     "int" => value!.GetValue<int>(),
-                    "float" => value!.GetValue<float>(),
+                    "float" => ReadFloat(value),
                     "string" => value!.GetValue<string>(),
                     _ => throw new JsonException($"bad kind '{kind}'"),
                 };
@@ -120,6 +135,18 @@ public static class Settings
             var aside = AtomicFile.SetAside(path);
             Log.Error($"[Settings] unreadable settings file ({e.Message}); set aside as '{aside}', starting empty.");
         }
+    }
+
+    /// <summary>A stored float; numbers too large for a float read as infinite, and the names NaN and Infinity are understood.</summary>
+    private static float ReadFloat(JsonNode? value)
+    {
+        if (value is JsonValue v && v.TryGetValue<string>(out var text)
+            && float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var named))
+            return named;
+        if (value is JsonValue n && n.GetValueKind() == JsonValueKind.Number
+            && double.TryParse(n.ToJsonString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number))
+            return (float)number;
+        throw new JsonException($"not a number: {value?.ToJsonString()}");
     }
 
     /// <summary>Forgets the in-memory store so the next read loads the file again (a restart).</summary>

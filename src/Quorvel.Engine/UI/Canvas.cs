@@ -40,7 +40,14 @@ public sealed class Canvas : Component
         return c;
     }
 
-    protected override void Awake() => _ = rectTransform;
-    protected override void OnEnable() => UISystem.Register(this);
+    protected override void Awake() => rectTransform.isCanvas = true;
+
+    protected override void OnEnable()
+    {
+        rectTransform.isCanvas = true;
+        rectTransform.SetDirty();
+        UISystem.Register(this);
+    }
+
     protected override void OnDisable() => UISystem.Unregister(this);
 }

@@ -14,13 +14,33 @@ public readonly record struct Padding(float left, float right, float top, float 
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding padding { get; set; }
-    /// <summary>Grows or shrinks the element to hold its children (along the layout's direction).</summary>
-    public bool fitContent { get; set; }
+    private Padding _padding;
+    private bool _fitContent;
+    private readonly List<RectTransform> _children = new();
 
-    protected static List<RectTransform> Children(RectTransform self) =>
-        self.transform.children.Where(c => c.gameObject.activeSelf)
-            .Select(c => c.gameObject.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
+    public Padding padding { get => _padding; set => Set(ref _padding, value); }
+    /// <summary>Grows or shrinks the element to hold its children (along the layout's direction).</summary>
+    public bool fitContent { get => _fitContent; set => Set(ref _fitContent, value); }
+
+    /// <summary>Stores a setting and lays the element out again when it changed.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        gameObject?.transform.rect?.SetDirty();
+    }
+
+    protected override void OnEnable() => transform.rect?.SetDirty();
+    protected override void OnDisable() => transform.rect?.SetDirty();
+
+    /// <summary>The active children with a rectangle, in order (a list reused by every pass).</summary>
+    protected List<RectTransform> Children(RectTransform self)
+    {
+        _children.Clear();
+        foreach (var c in self.transform.children)
+            if (c.gameObject.activeSelf && c.rect is { } r) _children.Add(r);
+        return _children;
+    }
 
     /// <summary>Puts a child's top left corner at (x, y) down from the element's top left, with a size.</summary>
     protected static void Put(RectTransform child, float x, float y, Vector2 size)
@@ -40,9 +60,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     protected LinearLayoutGroup(bool vertical) => _vertical = vertical;
 
-    public float spacing { get; set; }
+    private float _spacing;
+    private bool _childForceExpand = true;
+
+    public float spacing { get => _spacing; set => Set(ref _spacing, value); }
     /// <summary>Children take the element's full inner breadth (width in a column, height in a row).</summary>
-    public bool childForceExpand { get; set; } = true;
+    public bool childForceExpand { get => _childForceExpand; set => Set(ref _childForceExpand, value); }
 
     internal override void Arrange(RectTransform self)
     {
@@ -83,10 +106,13 @@ public sealed class HorizontalLayoutGroup : LinearLayoutGroup
 /// <summary>Children in a grid of equal cells, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 cellSize { get; set; } = new(100, 100);
-    public Vector2 spacing { get; set; }
+    private Vector2 _cellSize = new(100, 100), _spacing;
+    private int _columns;
+
+    public Vector2 cellSize { get => _cellSize; set => Set(ref _cellSize, value); }
+    public Vector2 spacing { get => _spacing; set => Set(ref _spacing, value); }
     /// <summary>Cells per row (0: as many as fit the width).</summary>
-    public int columns { get; set; }
+    public int columns { get => _columns; set => Set(ref _columns, value); }
 
     public int ColumnsFor(RectTransform self)
     {

@@ -5,19 +5,59 @@ namespace Quorvel.Engine;
 /// <summary>
 /// The rectangle of a UI element inside its parent's: anchors (a box in the parent, 0..1), a pivot (0..1 of the
 /// element), the pivot's offset from its anchor point, and the size beyond the anchor box. Units are canvas
-/// units, y up. The layout pass writes the transform's local position from these every frame; moving the
-/// transform directly moves the anchored position by as much.
+/// units, y up. The layout pass writes the transform's local position from these after a change (its own, its
+/// parent's, or of the children a layout group arranges); moving the transform directly moves the anchored
+/// position by as much.
 /// </summary>
 public sealed class RectTransform : Component
 {
     private Vector3 _written;
-    private bool _hasWritten;
+    private bool _hasWritten, _applying;
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
+    /// <summary>This element and everything under it are laid out at the next pass.</summary>
+    internal bool layoutDirty = true;
+    /// <summary>Something under this element is to be laid out.</summary>
+    internal bool childDirty;
 
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 anchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 anchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 sizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        SetDirty();
+    }
+
+    /// <summary>
+    /// Asks for this element to be laid out again (with what lies under it). A layout group above it arranges
+    /// its children again too, since their sizes and order are its input.
+    /// </summary>
+    public void SetDirty()
+    {
+        layoutDirty = true;
+        var t = transform.parent;
+        if (t?.rect is { } p && p.HasLayoutGroup()) p.layoutDirty = true;
+        for (; t is not null; t = t.parent)
+            if (t.rect is { } r) r.childDirty = true;
+    }
+
+    internal bool HasLayoutGroup()
+    {
+        foreach (var c in gameObject.components)
+            if (c is LayoutGroup) return true;
+        return false;
+    }
+
+    /// <summary>The transform moved by other means than the layout.</summary>
+    internal void TransformMoved()
+    {
+        if (!_applying) SetDirty();
+    }
 
     /// <summary>A new UI element under a parent.</summary>
     public static RectTransform Create(string name, Transform? parent)
@@ -26,7 +66,7 @@ public sealed class RectTransform : Component
         return go.AddComponent<RectTransform>();
     }
 
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRect => transform.parent?.rect;
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The element's rectangle relative to its pivot.</summary>
@@ -39,7 +79,10 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Vector2 size => GetComponent<Canvas>() is not null ? Canvas.size : parentSize * (anchorMax - anchorMin) + sizeDelta;
+    public Vector2 size => isCanvas ? Canvas.size : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    /// <summary>Set by the canvas on its own element, which always spans the whole canvas.</summary>
+    internal bool isCanvas;
 
     private Vector2 parentSize => parentRect?.rect.size ?? Canvas.size;
 
@@ -80,7 +123,7 @@ public sealed class RectTransform : Component
     /// <summary>Where the pivot goes in the parent's space, from the anchors and the anchored position.</summary>
     public Vector2 LayoutPosition()
     {
-        if (GetComponent<Canvas>() is not null) return Canvas.size * pivot;
+        if (isCanvas) return Canvas.size * pivot;
         var pr = parentRect?.rect ?? new Rect(0, 0, Canvas.size.X, Canvas.size.Y);
         return pr.position + pr.size * Vector2.Lerp(anchorMin, anchorMax, pivot) + anchoredPosition;
     }
@@ -89,12 +132,14 @@ public sealed class RectTransform : Component
     internal void Apply()
     {
         var cur = transform.localPosition;
-        if (_hasWritten && (cur.X != _written.X || cur.Y != _written.Y) && GetComponent<Canvas>() is null)
+        if (_hasWritten && (cur.X != _written.X || cur.Y != _written.Y) && !isCanvas)
             anchoredPosition += new Vector2(cur.X - _written.X, cur.Y - _written.Y);
         var p = LayoutPosition();
         _written = new Vector3(p, cur.Z);
         _hasWritten = true;
+        _applying = true;
         transform.localPosition = _written;
+        _applying = false;
     }
 
     /// <summary>From the element's own space to canvas space (valid after the layout pass).</summary>

@@ -11,9 +11,41 @@ namespace Quorvel.Engine;
 public sealed class Text : Graphic
 {
     private TextBlock? _block;
-    private (string text, float size, float width, bool rich, float spacing, object chain)? _key;
+    private (int version, float size, float width, bool rich, float spacing, object chain)? _key;
+    private string? _text = "";
+    // A number set with SetText: its digits, turned into a string only when someone reads the text.
+    private readonly char[] _digits = new char[24];
+    private int _digitCount;
+    private int _version;
 
-    public string text { get; set; } = "";
+    public string text
+    {
+        get => _text ??= new string(_digits, 0, _digitCount);
+        set
+        {
+            value ??= "";
+            if (_text is null ? value.AsSpan().SequenceEqual(_digits.AsSpan(0, _digitCount)) : string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                return;
+            }
+            _text = value;
+            _version++;
+        }
+    }
+
+    /// <summary>Shows a whole number (a score, a count) without making a string each time it changes.</summary>
+    public void SetText(long value)
+    {
+        Span<char> buf = stackalloc char[24];
+        value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        var digits = buf[..n];
+        if (_text is null ? digits.SequenceEqual(_digits.AsSpan(0, _digitCount)) : digits.SequenceEqual(_text)) return;
+        digits.CopyTo(_digits);
+        _digitCount = n;
+        _text = null;
+        _version++;
+    }
     private float _fontSize = 36f;
     public float fontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
@@ -34,7 +66,7 @@ public sealed class Text : Graphic
 
     private TextBlock Block(float width)
     {
-        var key = (text, fontSize, width, supportRichText, lineSpacing, (object)Fonts.chain);
+        var key = (_version, fontSize, width, supportRichText, lineSpacing, (object)Fonts.chain);
         if (_block is not null && _key == key) return _block;
         var runs = supportRichText ? RichText.Parse(text) : new List<TextRun> { new(text, null, null) };
         _block = TextLayout.Layout(runs, fontSize, width, lineSpacing);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -17,7 +19,7 @@ public static class UISystem
     private static bool _added;
     private static long _sequence;
 
-    static UISystem() => FrameLoop.resetting += () => { Canvases.Clear(); _added = false; UIInput.Reset(); };
+    static UISystem() => FrameLoop.resetting += () => { Canvases.Clear(); _added = false; _sequence = 0; _laidOutFor = default; UIInput.Reset(); };
 
     /// <summary>Enabled canvases, bottom-most first.</summary>
     public static IReadOnlyList<Canvas> canvases => Canvases;
@@ -42,22 +44,47 @@ public static class UISystem
     internal static void Unregister(Canvas c) => Canvases.Remove(c);
 
     /// <summary>Sorted again when a canvas's order changes between frames.</summary>
-    private static void Sort() =>
-        Canvases.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence));
+    private static void Sort()
+    {
+        // An insertion sort: stable, in place, and nearly free on the already sorted list of most frames.
+        for (int i = 1; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(Canvases[j], c) > 0) { Canvases[j + 1] = Canvases[j]; j--; }
+            Canvases[j + 1] = c;
+        }
+    }
 
+    private static int Compare(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
+
+    private static Vector2 _laidOutFor;
+
+    /// <summary>Lays out what changed since the last pass (everything when the window's size changed).</summary>
     public static void LayoutAll()
     {
         Sort();
-        foreach (var c in Canvases.ToArray())
-            if (c.isActiveAndEnabled) Layout(c.rectTransform);
+        bool resized = Canvas.size != _laidOutFor;
+        _laidOutFor = Canvas.size;
+        for (int i = 0; i < Canvases.Count; i++)
+            if (Canvases[i].isActiveAndEnabled) Layout(Canvases[i].rectTransform, resized);
     }
 
-    private static void Layout(RectTransform rt)
+    private static void Layout(RectTransform rt, bool force)
     {
-        foreach (var c in rt.gameObject.components)
-            if (c is LayoutGroup { enabled: true } g) g.Arrange(rt);
-        rt.Apply();
-        foreach (var child in rt.transform.children)
-            if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } crt) Layout(crt);
+        bool all = force || rt.layoutDirty;
+        if (!all && !rt.childDirty) return;
+        // Cleared first: a change this pass makes below (a group placing its children) is seen again next pass.
+        rt.layoutDirty = rt.childDirty = false;
+        if (all)
+        {
+            foreach (var c in rt.gameObject.components)
+                if (c is LayoutGroup { enabled: true } g) g.Arrange(rt);
+            rt.Apply();
+        }
+        var children = rt.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && children[i].rect is { } crt) Layout(crt, all);
     }
 }

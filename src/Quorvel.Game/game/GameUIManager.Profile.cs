@@ -16,6 +16,10 @@ public partial class GameUIManager
             var user = StorageHelper.LoadData<UserData>(UserDataFile);
             if (user is null) return new UserData();
             FillMissingLists(user);
+            var clamped = ProfileRanges.Clamp(user);
+            if (clamped.Count > 0)
+                UILog.LogError("LoadUserData: " + clamped.Count + " values out of range were clamped: " + string.Join(", ", clamped.Take(8))
+                    + (clamped.Count > 8 ? ", ..." : ""));
             try
             {
                 var text = CatalogueText.Load(user.ABtesting);

@@ -18,7 +18,7 @@ public partial class GameUIManager
         Stage? prev = null;
         foreach (var s in stages)
             if (!IsPlaceholder(s) && s.index < stage.index) prev = s;
-        if (prev is null || prev.unlockTemp >= DateTime.Now.Ticks || stage.unlock == 1) return stage;
+        if (prev is null || prev.unlockTemp >= GameClock.Now.Ticks || stage.unlock == 1) return stage;
 
         var opens = prev.rank >= GameConfig!.starToUnlockNewStage
             || (UserData!.ABtype == UserType.C && totalStars >= stage.unlockCost);
@@ -37,7 +37,7 @@ public partial class GameUIManager
             var stars = totalStars;
             next = stages.Find(s => !IsPlaceholder(s) && stars >= s.unlockCost && s.unlock != 1);
         }
-        else if (stage is not null && stage.rank >= GameConfig!.starToUnlockNewStage && stage.unlockTemp < DateTime.Now.Ticks)
+        else if (stage is not null && stage.rank >= GameConfig!.starToUnlockNewStage && stage.unlockTemp < GameClock.Now.Ticks)
         {
             next = stages.Find(s => !IsPlaceholder(s) && s.index == stage.index + 1 && s.unlock != 1);
         }
@@ -93,7 +93,7 @@ public partial class GameUIManager
     {
         var cur = curStage;
         if (cur is null) return;
-        var now = DateTime.Now;
+        var now = GameClock.Now;
         var until = minute == -1 ? now.AddYears(99) : now.AddMinutes(minute);
         cur.unlockTemp = until.Ticks;
         var own = UserData?.stages.Find(s => s.id == cur.id);

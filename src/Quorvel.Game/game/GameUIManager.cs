@@ -76,7 +76,7 @@ public partial class GameUIManager : Component
 
     /// <summary>Now minus the profile's first open.</summary>
     public static TimeSpan timeSpanFromFirstOpen =>
-        UserData is null ? TimeSpan.Zero : DateTime.Now - new DateTime(Math.Clamp(UserData.firstTimeOpen, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        UserData is null ? TimeSpan.Zero : GameClock.Now - new DateTime(Math.Clamp(UserData.firstTimeOpen, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
 
     static GameUIManager() => FrameLoop.resetting += ResetStatics;
 
@@ -86,6 +86,7 @@ public partial class GameUIManager : Component
         OnGameStatusChanged = null;
         onStageViewRefill = null;
         onStageListRefill = null;
+        onLivesByAds = null;
         easyMode = false;
         installVersion = 0;
         buildVersion = 0;
@@ -101,11 +102,14 @@ public partial class GameUIManager : Component
         instance = null;
         curTrack = null;
         curStage = null;
+        onMainShown = null;
+        mainShown = false;
     }
 
     protected override void Awake()
     {
         instance = this;
+        AwakeStartup();
     }
 
     protected override void OnDestroy()

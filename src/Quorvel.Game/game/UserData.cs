@@ -8,7 +8,7 @@ public class UserData : PlayerOnCloud
     public List<Track> tracks;
     public List<CharacterData> chars;
     /// <summary>Ticks of the time the profile was created (set again on the first start).</summary>
-    public long firstTimeOpen = DateTime.Now.Ticks;
+    public long firstTimeOpen = GameClock.Now.Ticks;
     public int totalStart;
     public int totalPass;
     public int totalEnd;

@@ -18,6 +18,13 @@ public class WWWHelper : Component
     public static WWWHelper? instance;
     public static bool isConnected;
 
+    static WWWHelper() => FrameLoop.resetting += () =>
+    {
+        _openAudioStream = OpenAudioAddress;
+        instance = null;
+        isConnected = false;
+    };
+
     public NetworkReachability network;
     public string noInternetNotice = "Please check your internet connection...";
     public string networkType = "";

@@ -1,3 +1,5 @@
+using Quorvel.Engine;
+
 namespace Quorvel.Game;
 
 /// <summary>
@@ -28,6 +30,14 @@ public static class GameLevelHelper
 
     /// <summary>A tuning value kept with the level state; no rule reads it.</summary>
     public static float delta = 50f;
+
+    static GameLevelHelper() => FrameLoop.resetting += () =>
+    {
+        Active = false;
+        u = (float[])DefaultPattern.Clone();
+        e4 = 3.4f;
+        delta = 50f;
+    };
 
     /// <summary>Level of the song at catalogue position <paramref name="index"/>: a saw-tooth rising per eight songs.</summary>
     public static float GetLevelByIndex(int index)

@@ -1,3 +1,4 @@
+using Quorvel.Engine;
 using System.Globalization;
 
 namespace Quorvel.Game;
@@ -11,13 +12,29 @@ namespace Quorvel.Game;
 public static partial class MidiToGame
 {
     /// <summary>Road units a jump covers.</summary>
-    public static float jumpDistance = 2.85f;
-    public static float maxSpeed = 0.17f;
+    public static float jumpDistance;
+    public static float maxSpeed;
     /// <summary>Overwritten by every conversion with its minimum-speed argument.</summary>
-    public static float minSpeed = 0.12f;
-    public static float defaultSpeed = (maxSpeed + minSpeed) * 0.5f;
+    public static float minSpeed;
+    public static float defaultSpeed;
     /// <summary>Seconds at the start of a song in which no note becomes a step.</summary>
-    public static float noteTimeBegin = 1f;
+    public static float noteTimeBegin;
+
+    static MidiToGame()
+    {
+        ResetStatics();
+        FrameLoop.resetting += ResetStatics;
+    }
+
+    /// <summary>Puts the conversion's tuning back to its starting values (engine reset).</summary>
+    public static void ResetStatics()
+    {
+        jumpDistance = 2.85f;
+        maxSpeed = 0.17f;
+        minSpeed = 0.12f;
+        defaultSpeed = (maxSpeed + minSpeed) * 0.5f;
+        noteTimeBegin = 1f;
+    }
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

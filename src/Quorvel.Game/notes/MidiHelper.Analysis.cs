@@ -19,6 +19,16 @@ public partial class MidiHelper
 
     private static RhythmAnalyzer? _subscribed;
 
+    static MidiHelper() => FrameLoop.resetting += () =>
+    {
+        instance = null;
+        rhythmAnalyzer = null;
+        _subscribed = null;
+        isLoaded = false;
+        OnProcessChanged = null;
+        ResetData();
+    };
+
     private static List<float>[] NewTimeNotes() => [new(), new(), new()];
 
     public static void ResetData()
@@ -33,8 +43,18 @@ public partial class MidiHelper
     partial void SetUpAnalysis()
     {
         ResetData();
-        if (rhythmAnalyzer is null || rhythmAnalyzer.isDestroyed) rhythmAnalyzer = GetComponent<RhythmAnalyzer>();
-        if (rhythmAnalyzer is not { } r || ReferenceEquals(r, _subscribed)) return;
+        FindAnalyzer();
+    }
+
+    /// <summary>
+    /// Takes the analysis component of the helper's object unless a live one is known, and listens to it once.
+    /// Runs when the helper is created and again when an analysis starts, so an analyzer added later is found.
+    /// </summary>
+    private static RhythmAnalyzer? FindAnalyzer()
+    {
+        if (rhythmAnalyzer is { isDestroyed: true }) rhythmAnalyzer = null;
+        if (rhythmAnalyzer is null && instance is { isDestroyed: false } helper) rhythmAnalyzer = helper.GetComponent<RhythmAnalyzer>();
+        if (rhythmAnalyzer is not { } r || ReferenceEquals(r, _subscribed)) return rhythmAnalyzer;
         if (_subscribed is { } old)
         {
             old.songLoaded -= OnAnalyzerLoaded;
@@ -43,6 +63,7 @@ public partial class MidiHelper
         r.songLoaded += OnAnalyzerLoaded;
         r.progressChanged += OnAnalyzerProgress;
         _subscribed = r;
+        return r;
     }
 
     private static void OnAnalyzerLoaded() => isLoaded = true;
@@ -51,7 +72,7 @@ public partial class MidiHelper
     /// <summary>Collects the clip's onset times (see <see cref="DoGetTimeNotes"/>) in a routine on the instance.</summary>
     public static void GetTimeNotes(Action<List<float>[]>? onDone, AudioClip audioClip, int minRank, float minStrength, float maxStrength)
     {
-        if (instance is null || instance.isDestroyed || rhythmAnalyzer is null)
+        if (instance is null || instance.isDestroyed || FindAnalyzer() is null)
         {
             UILog.LogError("[GetTimeNotes] beat analysis is not available");
             return;
@@ -66,7 +87,7 @@ public partial class MidiHelper
     /// </summary>
     public static IEnumerator DoGetTimeNotes(Action<List<float>[]>? onDone, AudioClip audioClip, int minRank, float minStrength, float maxStrength)
     {
-        if (rhythmAnalyzer is not { } r) yield break;
+        if (FindAnalyzer() is not { } r) yield break;
         isLoaded = false;
         r.FreeMemory();
         r.preAnalysis = true;
@@ -88,18 +109,17 @@ public partial class MidiHelper
     /// <summary>
     /// Analyses the clip and writes its notes to <paramref name="pathFile"/> (480 ticks per quarter at 120 BPM),
     /// dropping the notes before <paramref name="skipTime"/>; <paramref name="onDone"/> hears whether the file
-    /// was written. The detected tempo and beats go to <see cref="bpm"/>, <see cref="firstBeat"/> and
+    /// was written. Audio in which no note is found writes no file and reports false. The detected tempo and beats go to <see cref="bpm"/>, <see cref="firstBeat"/> and
     /// <see cref="totalBeats"/>.
     /// </summary>
     public static void AudioClipToMidiFile(Action<bool>? onDone, AudioClip audioClip, string pathFile, int minRank, float minStrength, float maxStrength, float skipTime)
     {
-        if (instance is null || instance.isDestroyed || rhythmAnalyzer is null)
+        if (instance is null || instance.isDestroyed || FindAnalyzer() is not { } analyzer)
         {
             UILog.LogError("[AudioClipToMidiFile] beat analysis is not available");
             onDone?.Invoke(false);
             return;
         }
-        var analyzer = rhythmAnalyzer;
         GetTimeNotes(notes =>
         {
             var beats = analyzer.GetBeats();
@@ -114,6 +134,13 @@ public partial class MidiHelper
             noteDatas = MidiUtils.ConvertToNoteDatas(notes, 0.1f);
             int skip = noteDatas.Count(n => n.atTime < skipTime);
             noteDatas.RemoveRange(0, skip);
+            // A note file without notes is one the game refuses: say so and write nothing.
+            if (noteDatas.Count == 0)
+            {
+                UILog.LogError("[AudioClipToMidiFile] no notes found in " + audioClip.name);
+                onDone?.Invoke(false);
+                return;
+            }
             try { MidiUtils.NoteDataToFileMidi(onDone, pathFile, noteDatas, 480, 500000); }
             catch (Exception) { /* the writer has logged it and reported false */ }
         }, audioClip, minRank, minStrength, maxStrength);

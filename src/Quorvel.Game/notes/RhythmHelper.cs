@@ -30,6 +30,8 @@ public class RhythmHelper : Component
     public event Action? OnRhythm;
     public static event Action<float>? OnRhythmHandle;
 
+    static RhythmHelper() => FrameLoop.resetting += () => OnRhythmHandle = null;
+
     public int halfValue => spectrumQuantity / 2;
 
     protected override void Update() { if (analysis == 1) Analyse(); }

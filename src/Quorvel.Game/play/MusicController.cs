@@ -45,6 +45,15 @@ public class MusicController : Component
     public const float DefaultLatency = 0.075f;
     private const string IconPlaying = "\uE102", IconStopped = "\uE15B";
 
+    static MusicController() => FrameLoop.resetting += () =>
+    {
+        isRealPlaying = false;
+        latency = 0.125f;
+        instance = null;
+        OnBeatHandle = null;
+        OnSetHandle = null;
+    };
+
     private static RhythmAnalyzer? facility => instance is { isDestroyed: false } mc ? mc.rhythmAnalyzer : null;
 
     public static bool IsRealPlaying
@@ -88,10 +97,10 @@ public class MusicController : Component
         rhythmEvent ??= GetComponent<RhythmAnalyzer>();
         if (rhythmEvent is { } ev)
         {
-            ev.songLoaded += RhythmEvent_OnSongLoaded;
-            ev.songEnded += RhythmEvent_OnSongEnded;
-            ev.beat += RhythmEvent_OnBeat;
-            ev.onset += RhythmEvent_OnOnset;
+            Subscribe(() => ev.songLoaded += RhythmEvent_OnSongLoaded, () => ev.songLoaded -= RhythmEvent_OnSongLoaded);
+            Subscribe(() => ev.songEnded += RhythmEvent_OnSongEnded, () => ev.songEnded -= RhythmEvent_OnSongEnded);
+            Subscribe(() => ev.beat += RhythmEvent_OnBeat, () => ev.beat -= RhythmEvent_OnBeat);
+            Subscribe(() => ev.onset += RhythmEvent_OnOnset, () => ev.onset -= RhythmEvent_OnOnset);
         }
         if (playOrStop is { } button)
             button.onClick.AddListener(() =>
@@ -121,13 +130,6 @@ public class MusicController : Component
 
     protected override void OnDestroy()
     {
-        if (rhythmEvent is { } ev)
-        {
-            ev.songLoaded -= RhythmEvent_OnSongLoaded;
-            ev.songEnded -= RhythmEvent_OnSongEnded;
-            ev.beat -= RhythmEvent_OnBeat;
-            ev.onset -= RhythmEvent_OnOnset;
-        }
         if (instance == this) instance = null;
     }
 
@@ -159,7 +161,10 @@ public class MusicController : Component
         r.SetClip(clip, 0.25f);
     }
 
-    /// <summary>Plays from <paramref name="time"/> unless already playing; silent (but running) with the music off.</summary>
+    /// <summary>
+    /// Plays from <paramref name="time"/> unless already playing; silent (but running) with the music off. While
+    /// paused it resumes the song where it is.
+    /// </summary>
     public static void Play(float time, bool loop, float fadeTime, float delayRealAudio, Action? actionOnLatency)
     {
         if (facility is not { } r || r.isPlaying) return;
@@ -180,7 +185,7 @@ public class MusicController : Component
     /// <summary>
     /// Starts the ball on the music. With the total latency L ≥ 0 the music starts at the ball's time e and the
     /// ball starts once the audible player is L past e (checked every 0.1 s), or is abandoned if the player
-    /// stops first. With L &lt; 0 the ball starts at once and the music at the ball's time once e + L ≥ 0.
+    /// stops first (a pause holds the wait). With L &lt; 0 the ball starts at once and the music at the ball's time once e + L ≥ 0.
     /// <paramref name="elapsed"/> reads the ball's song time.
     /// </summary>
     public static IEnumerator DoStartOnMusic(Func<float> elapsed, float autoLatencyForUser, Action onStart, Action? onAbandon)
@@ -195,7 +200,8 @@ public class MusicController : Component
                 yield return new WaitForSeconds(0.1f);
                 bool playing = IsRealPlaying;
                 if (playing && TimeReal >= e + total) { onStart(); yield break; }
-                if (!playing) { onAbandon?.Invoke(); yield break; }
+                // A pause holds the start; only a player that stopped abandons it.
+                if (!playing && facility is not { isPaused: true }) { onAbandon?.Invoke(); yield break; }
             }
         }
         onStart();

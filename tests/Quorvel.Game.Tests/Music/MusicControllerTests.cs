@@ -193,4 +193,145 @@ public class MusicControllerTests : GameTest
         Assert.Equal(0f, MusicController.TimeReal);
         Assert.True(MusicController.musicIsOn);
     }
+
+    [Fact]
+    public void Pause_holds_both_players_and_play_while_paused_resumes_where_the_song_was()
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0f, null);
+        host.RunSeconds(1f);
+        MusicController.Pause(true);
+        float at = MusicController.TimeReal, fakeAt = _mc.TimeFake;
+        host.RunSeconds(1f);
+        Assert.False(MusicController.IsRealPlaying);
+        Assert.Equal((at, fakeAt), (MusicController.TimeReal, _mc.TimeFake));
+        MusicController.Play(4f, false, 0f, 0f, null); // resumes: does not jump to 4 s
+        host.RunSeconds(0.5f);
+        Assert.True(MusicController.IsRealPlaying);
+        Assert.InRange(MusicController.TimeReal, at + 0.45f, at + 0.55f);
+        Assert.InRange(_mc.TimeFake - MusicController.TimeReal, -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void Play_while_playing_is_ignored()
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0f, null);
+        host.RunSeconds(1f);
+        MusicController.Play(4f, false, 0f, 0f, null);
+        host.RunSeconds(0.5f);
+        Assert.InRange(MusicController.TimeReal, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void A_pause_during_the_start_wait_holds_the_ball_and_the_start_goes_on_after_the_resume()
+    {
+        SetUp(0.075f);
+        bool started = false, abandoned = false;
+        _mc.StartCoroutine(MusicController.DoStartOnMusic(() => 1f, 0f, () => started = true, () => abandoned = true));
+        host.Step(3);
+        MusicController.Pause(true);
+        float at = MusicController.TimeReal;
+        host.RunSeconds(1f);
+        Assert.False(started || abandoned);
+        Assert.Equal(at, MusicController.TimeReal);
+        MusicController.Pause(false);
+        Assert.True(host.RunUntil(() => started || abandoned, 60));
+        Assert.True(started);
+        Assert.InRange(MusicController.TimeReal, 1.175f, 1.175f + 0.1f + 2 / 60f);
+    }
+
+    [Fact]
+    public void A_pause_before_the_delayed_audible_start_keeps_it_silent_until_the_resume()
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0.5f, null);
+        host.Step(2);
+        MusicController.Pause(true);
+        host.RunSeconds(1f);
+        Assert.False(MusicController.IsRealPlaying);
+        MusicController.Pause(false);
+        host.RunSeconds(0.6f);
+        Assert.True(MusicController.IsRealPlaying);
+        Assert.InRange(_mc.TimeFake - MusicController.TimeReal, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void When_the_player_stops_before_it_is_far_enough_ahead_the_start_is_abandoned()
+    {
+        SetUp(0.075f);
+        bool started = false, abandoned = false;
+        _mc.StartCoroutine(MusicController.DoStartOnMusic(() => 0f, 0f, () => started = true, () => abandoned = true));
+        host.Step(2);
+        MusicController.Stop(null, false, 0f);
+        Assert.True(host.RunUntil(() => abandoned, 30));
+        Assert.False(started);
+    }
+
+    [Fact]
+    public void Pitch_changes_both_players_at_once_or_over_its_animation()
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0f, null);
+        var steps = new List<float>();
+        MusicController.SetPitch(0.5f, 0f, steps.Add);
+        Assert.Equal([0.5f], steps);
+        Assert.Equal((0.5f, 0.5f), (_mc.AudioSourceReal!.pitch, _mc.AudioSourceFake!.pitch));
+        MusicController.SetPitch(1.5f, 0.5f, steps.Add);
+        host.Step(15);
+        Assert.InRange(_mc.AudioSourceReal.pitch, 0.9f, 1.1f);
+        host.Step(20);
+        Assert.Equal((1.5f, 1.5f), (_mc.AudioSourceReal.pitch, _mc.AudioSourceFake.pitch));
+        Assert.True(steps.Count > 20);
+        Assert.Equal(1.5f, steps[^1]);
+    }
+
+    [Fact]
+    public void The_music_switch_fades_out_over_half_a_second_and_in_over_an_eighth()
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0f, null);
+        host.Step();
+        _music.isOn = false;
+        _mc.ToggleMusic();
+        host.Step(15);
+        Assert.InRange(_mc.AudioSourceReal!.volume, 0.4f, 0.6f);
+        host.Step(16);
+        Assert.Equal(0f, _mc.AudioSourceReal.volume);
+        Assert.True(MusicController.IsRealPlaying);
+        _music.isOn = true;
+        _mc.ToggleMusic();
+        host.Step(8);
+        Assert.Equal(1f, _mc.AudioSourceReal.volume);
+    }
+
+    public static TheoryData<string> StopInterruptions => ["music off", "music on", "new clip", "another stop", "play", "immediate stop"];
+
+    [Theory]
+    [MemberData(nameof(StopInterruptions))]
+    public void A_fading_stop_always_finishes_once_whatever_happens_during_its_fade(string during)
+    {
+        SetUp(0.075f);
+        MusicController.Play(0f, false, 0f, 0f, null);
+        host.RunSeconds(0.5f);
+        int done = 0, resets = 0, second = 0;
+        _mc.rhythmAnalyzer!.reset += () => resets++;
+        MusicController.Stop(() => done++, true, 1f);
+        host.Step(20);
+        switch (during)
+        {
+            case "music off": _music.isOn = false; _mc.ToggleMusic(); break;
+            case "music on": _mc.ToggleMusic(); break;
+            case "new clip": MusicController.Init(null, AudioClip.Create("next", new float[MusicSounds.Rate], 1, MusicSounds.Rate)!, false, false); break;
+            case "another stop": MusicController.Stop(() => second++, false, 2f); break;
+            case "play": MusicController.Play(0f, false, 0f, 0f, null); break;
+            case "immediate stop": MusicController.Stop(() => second++, false, 0f); break;
+        }
+        host.RunSeconds(2.5f);
+        Assert.Equal(1, done);
+        Assert.Equal(1, resets);
+        Assert.Equal(during is "another stop" or "immediate stop" ? 1 : 0, second);
+        Assert.False(_mc.AudioSourceReal!.isPlaying || _mc.AudioSourceFake!.isPlaying);
+        Assert.Equal((1f, 1f), (_mc.AudioSourceReal.pitch, _mc.AudioSourceReal.volume));
+    }
 }

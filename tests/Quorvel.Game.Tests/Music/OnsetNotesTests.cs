@@ -80,14 +80,42 @@ public class OnsetNotesTests : GameTest
         Assert.Equal(note.atTime, written.atTime, 2);
     }
 
-    [Fact]
-    public void Silence_converts_to_an_empty_note_file_with_a_zero_tempo()
+    public static TheoryData<string, float[]> NoNotes => new()
     {
-        var path = Path.Combine(dataDir, "silence.mid");
-        Assert.True(Convert(AudioClip.Create("silence", new float[MusicSounds.Rate * 2], 1, MusicSounds.Rate)!, path, 0.5f));
+        { "silence", new float[MusicSounds.Rate * 2] },
+        { "one frame", [0.5f] },
+        { "not a number", Enumerable.Repeat(float.NaN, MusicSounds.Rate).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoNotes))]
+    public void Audio_without_notes_writes_no_file_and_reports_failure(string name, float[] samples)
+    {
+        var path = Path.Combine(dataDir, "none.mid");
+        Assert.False(Convert(AudioClip.Create(name, samples, 1, MusicSounds.Rate)!, path, 0.5f));
         Assert.Equal((0, 0, 0), (MidiHelper.bpm, MidiHelper.totalBeats, MidiHelper.noteDatas.Count));
         Assert.Equal(new Beat(0, 0, 0), MidiHelper.firstBeat);
-        Assert.True(File.Exists(path));
+        Assert.False(File.Exists(path));
+        Assert.Contains(logLines, l => l.Contains("no notes found"));
+    }
+
+    [Fact]
+    public void An_analyzer_added_after_the_helper_is_found_when_the_analysis_starts()
+    {
+        var go = new GameObject("MidiHelper");
+        go.AddComponent<MidiHelper>();
+        go.AddComponent<RhythmAnalyzer>();
+        var progress = new List<int>();
+        MidiHelper.OnProcessChanged += progress.Add;
+        bool? written = null;
+        try
+        {
+            MidiHelper.AudioClipToMidiFile(ok => written = ok, MusicSounds.Thumps(1.5f, 0.9f), Path.Combine(dataDir, "late.mid"), 5, 5f, 20f, 0.5f);
+            Assert.True(host.RunUntilReal(() => written is not null));
+        }
+        finally { MidiHelper.OnProcessChanged -= progress.Add; }
+        Assert.True(written);
+        Assert.Equal(100, progress[^1]);
     }
 
     [Fact]

@@ -6,15 +6,16 @@ public sealed record Tap(double time, double duration, int key, int velocity);
 /// <summary>
 /// Picks the tap line from the arrangement: onsets of the parts marked "tap" and accented drum hits, none in
 /// the intro. Where candidates crowd closer than the song's tap gap, the strongest wins: accents, then notes on
-/// the beat, then on the half beat, then long notes; among equals the earlier one.
+/// the beat, then on the half beat, then long notes; among equals the earlier one. Given the onsets heard in the
+/// rendered audio, only candidates a listener can pick out are kept, so every tap falls on something audible.
 /// </summary>
 public static class TapLine
 {
-    public static List<Tap> Pick(Song song, IReadOnlyList<NoteEvent> events)
+    public static List<Tap> Pick(Song song, IReadOnlyList<NoteEvent> events, Func<double, bool>? heard = null)
     {
         double spq = song.secondsPerQuarter;
         double from = song.introBars * song.barQuarters;
-        var candidates = events.Where(e => e.tapCandidate && e.start >= from - 1e-9)
+        var candidates = events.Where(e => e.tapCandidate && e.start >= from - 1e-9 && (heard is null || heard(e.start * spq)))
             .OrderByDescending(e => Strength(song, e)).ThenBy(e => e.start).ThenBy(e => e.part.instrument.isDrums ? 1 : 0);
         var kept = new SortedList<double, NoteEvent>();
         double gap = song.tapGap / spq - 1e-9;

@@ -72,8 +72,6 @@ public partial class PlayerController : Component
 
     /// <summary>The touch panel that feeds taps; shown only while a run is armed or on.</summary>
     public TouchPanelEventScript? touchPanel;
-    /// <summary>What the ball looks like while no character rides it.</summary>
-    public GameObject? plainBall;
 
     public static List<Template> allCharacters = new();
     public static List<Template> allTrails = new();
@@ -164,7 +162,6 @@ public partial class PlayerController : Component
                 character.SetAnimationSpeed(speed * 60f / (MidiToGame.jumpDistance + 0.5f));
             }
         }
-        plainBall?.SetActive(character is null);
     }
 
     private static void MakeCharacterPools(int index)

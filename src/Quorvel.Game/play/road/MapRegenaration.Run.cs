@@ -207,11 +207,12 @@ public partial class MapRegenaration
     public static void SpawnObjMoveEfx(float delay, int starCount)
     {
         if (instance is not { } m || m.objMoveEfxTemplate is not { } template) return;
-        var target = m.checkPointSlider?.handleRect?.transform.position ?? Vector3.Zero;
+        var handle = m.checkPointSlider?.handleRect;
+        var target = handle is null ? new Vector3(float.NaN, float.NaN, 0f) : PlayLinks.ScreenToFlight(handle.screenRect.center);
         var dir = ObjectMoveEfx.RandomDir();
         m.DelayedCall(delay, () =>
         {
-            var efx = Pools.Take(template, m.checkPointSlider?.transform.parent).GetComponent<ObjectMoveEfx>();
+            var efx = Pools.Take(template, PlayLinks.FlightParent).GetComponent<ObjectMoveEfx>();
             if (efx is null) return;
             if (starCount >= 0) efx.Run(ObjectMoveType.STAR, 0, () => m.ChangeColorCheckpoint(starCount, false), Vector3.Zero, target, dir, 0f);
             else efx.Run(ObjectMoveType.CIRCLE, 0, null, Vector3.Zero, target, dir, 0f);

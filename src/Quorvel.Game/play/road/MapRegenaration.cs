@@ -87,7 +87,7 @@ public partial class MapRegenaration : Component
     public void Init(string mapId, int smoothCameraLevel)
     {
         if (player is not null) player.smoothCameraLevel = smoothCameraLevel;
-        PlayLinks.CameraInit();
+        PlayLinks.CameraInit(player);
         ResetMap(false);
         var theme = mapThemes.FirstOrDefault(t => t.name == mapId) ?? mapThemes.FirstOrDefault();
         if (theme is null)

@@ -63,6 +63,7 @@ public static class MapThemeCatalogue
             theme.bgColors = Colors(t.bgColors);
             theme.lightColors = Colors(t.lightColors);
             theme.particle = Particle(t.id, t.particle, particleParent);
+            RoadTemplates.AddTapRings(theme);
             themes.Add(theme);
         }
         return themes.ToArray();

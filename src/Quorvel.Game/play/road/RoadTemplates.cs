@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
@@ -36,12 +37,18 @@ public static class RoadTemplates
         cornerTemplate = new Template("Map Corner", BuildCorner),
         jumpTemplate = new Template("Map Jump Border", BuildJumpBorder),
         trashObjTemplates = [new Template("Trash 00", BuildTrash), new Template("Trash 01", BuildTrash)],
-        normalEfxTemplate = new Template("Normal Efx", () => BuildCircle("Particles/circle_efx", 0.8f, 1.8f)),
-        perfectEfxTemplate = new Template("Perfect Efx", () => BuildCircle("Particles/perfect_efx", 1f, 2.5f)),
     };
 
+    /// <summary>The rings of a tap on the road, in the theme's light colour.</summary>
+    public static void AddTapRings(MapTheme theme)
+    {
+        var tint = theme.lightColors.Length > 0 ? theme.lightColors[0] : Color.white;
+        theme.normalEfxTemplate = EffectTemplates.Ring("Normal Efx " + theme.name, EffectTemplates.RingSprite, tint.WithAlpha(0.8f), 0.8f, 1.8f, 0.6f);
+        theme.perfectEfxTemplate = EffectTemplates.Ring("Perfect Efx " + theme.name, EffectTemplates.PerfectRingSprite, Color.white, 1f, 2.5f, 0.8f);
+    }
+
     /// <summary>The ring played on a checkpoint and at the finish.</summary>
-    public static Template StarEfx() => new("Star Efx", () => BuildCircle("Particles/star_efx", 1f, 3f));
+    public static Template StarEfx() => EffectTemplates.Ring("Star Efx", EffectTemplates.StarSprite, Color.FromBytes(255, 214, 90), 1f, 3f, 1f);
 
     private static GameObject Node(string name, Transform? parent, Vector3 at = default, float rotation = 0f)
     {
@@ -206,19 +213,6 @@ public static class RoadTemplates
             r.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
             return r;
         }).ToArray();
-        return root;
-    }
-
-    private static GameObject BuildCircle(string sprite, float startSize, float endSize)
-    {
-        var root = new GameObject("Circle Efx");
-        var r = root.AddComponent<SpriteRenderer>();
-        r.sprite = Resources.Load<Sprite>(sprite);
-        r.sortingOrder = EffectOrder;
-        var efx = root.AddComponent<CircleEfx>();
-        efx.sprite = r;
-        efx.startSize = startSize;
-        efx.endSize = endSize;
         return root;
     }
 }

@@ -17,6 +17,7 @@ public static class PlayField
     /// <summary>The parts of a built play field.</summary>
     public sealed record Parts(GameObject root, MapRegenaration map, PlayerController player, Camera camera, Canvas canvas);
 
+    /// <summary>A play field of its own: camera, road, ball and a play canvas with the progress bar and a pause button.</summary>
     public static Parts Build(Transform? parent = null)
     {
         var root = new GameObject("Play", parent);
@@ -24,29 +25,47 @@ public static class PlayField
         var t = root.transform;
 
         var cameraObject = new GameObject("Main Camera", t);
-        cameraObject.transform.position = new Vector3(0f, 2.5f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
         camera.backgroundColor = Color.FromBytes(27, 11, 58);
         var follow = cameraObject.AddComponent<CameraFollow>();
+        follow.zoomSizes = [CameraSize, CameraSize * 1.1f, CameraSize * 1.18f, CameraSize * 1.26f];
+        cameraObject.transform.position = new Vector3(0f, CameraSize * PlayLinks.CameraLead, -10f);
+
+        var canvas = Canvas.Create("Play Canvas", 10);
+        canvas.transform.SetParent(t, false);
+        var touchObject = new GameObject("Touch Panel", t);
+        var (bar, pause) = BuildBar(canvas);
+        var (map, player) = BuildRoad(t, bar, touchObject);
+        follow.target = player;
+        pause.onClick.AddListener(player.TogglePause);
+
+        root.SetActive(true);
+        return new Parts(root, map, player, camera, canvas);
+    }
+
+    /// <summary>
+    /// The road builder with the shipped themes and the ball with its light, under <paramref name="parent"/>;
+    /// the ball drives <paramref name="bar"/> (which gets the checkpoint markers) and takes taps through
+    /// <paramref name="touchObject"/>. Built switched off and woken once wired.
+    /// </summary>
+    public static (MapRegenaration map, PlayerController player) BuildRoad(Transform parent, Slider? bar, GameObject touchObject)
+    {
+        var holder = new GameObject("Road", parent);
+        holder.SetActive(false);
+        var t = holder.transform;
 
         var ballRoot = new GameObject("Ball", t);
-        var playerObject = new GameObject("Player", ballRoot.transform);
-        var player = playerObject.AddComponent<PlayerController>();
+        var player = new GameObject("Player", ballRoot.transform).AddComponent<PlayerController>();
         player.timeDelayDie = 1f;
-        player.plainBall = PlainBall(playerObject.transform);
-        var lightObject = new GameObject("Ball Light", t);
-        var light = lightObject.AddComponent<Light2D>();
+        var light = new GameObject("Ball Light", t).AddComponent<Light2D>();
         light.color = Color.white.WithAlpha(0.15f);
         light.innerRadius = 1f;
         light.outerRadius = 7f;
         light.sortingOrder = RoadTemplates.BackgroundOrder + 1;
         player.dynLight = light;
-        follow.target = player;
-        if (PlayerController.allTrails.Count == 0) PlayerController.allTrails.Add(PlainTrail());
 
-        var touchObject = new GameObject("Touch Panel", t);
-        var touch = touchObject.AddComponent<TouchPanelEventScript>();
+        var touch = touchObject.GetComponent<TouchPanelEventScript>() ?? touchObject.AddComponent<TouchPanelEventScript>();
         touch.player = player;
         player.touchPanel = touch;
         touchObject.SetActive(false);
@@ -56,45 +75,17 @@ public static class PlayField
         map.player = player;
         map.mapThemes = MapThemeCatalogue.Load(mapObject.transform);
         map.starEfxTemplate = RoadTemplates.StarEfx();
-        map.objMoveEfxTemplate = new Template("Object Move Efx", () =>
-        {
-            var go = new GameObject("Object Move Efx");
-            go.AddComponent<ObjectMoveEfx>();
-            return go;
-        });
+        map.objMoveEfxTemplate = EffectTemplates.Flight();
         map.completedEfx = Celebration(mapObject.transform);
-
-        var canvas = Canvas.Create("Play Canvas", 10);
-        canvas.transform.SetParent(t, false);
-        BuildBar(canvas, map, player);
-
-        root.SetActive(true);
-        return new Parts(root, map, player, camera, canvas);
+        if (bar is not null)
+        {
+            bar.maxValue = 100f;
+            map.checkPointSlider = bar;
+            AddCheckpointMarkers(bar, map);
+        }
+        holder.SetActive(true);
+        return (map, player);
     }
-
-    private static GameObject PlainBall(Transform parent)
-    {
-        var go = new GameObject("Plain Ball", parent);
-        var body = go.AddComponent<SpriteRenderer>();
-        body.sprite = Resources.Load<Sprite>("Characters/spark/body");
-        body.sortingOrder = RoadTemplates.BallOrder;
-        go.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
-        return go;
-    }
-
-    private static Template PlainTrail() => new("Plain Trail", () =>
-    {
-        var go = new GameObject("Plain Trail");
-        var r = go.AddComponent<TrailRenderer>();
-        r.time = 0.35f;
-        r.startWidth = 0.42f;
-        r.endWidth = 0f;
-        r.sortingOrder = RoadTemplates.TrailOrder;
-        var trail = go.AddComponent<PlayerTrail>();
-        trail.trail = r;
-        trail.SetColor([Color.FromBytes(127, 232, 255), Color.FromBytes(160, 107, 255)]);
-        return go;
-    });
 
     private static ParticleSystem Celebration(Transform parent)
     {
@@ -114,8 +105,22 @@ public static class PlayField
         return ps;
     }
 
-    /// <summary>The top strip: the progress bar with the two checkpoint markers and the end, and the pause button.</summary>
-    private static void BuildBar(Canvas canvas, MapRegenaration map, PlayerController player)
+    /// <summary>The three checkpoint markers (the two checkpoints and the end) along the progress bar.</summary>
+    private static void AddCheckpointMarkers(Slider bar, MapRegenaration map)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            var marker = RectTransform.Create("Checkpoint " + k, bar.transform);
+            marker.Place(new Vector2(k == 2 ? 1f : (k + 1) * 0.3f, 0.5f), new Vector2(64f, 64f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            var image = marker.gameObject.AddComponent<UIImage>();
+            image.spriteName = "UI/star_empty";
+            image.raycastTarget = false;
+            map.checkPoints.Add(image);
+        }
+    }
+
+    /// <summary>The top strip of a play field of its own: the progress bar and the pause button.</summary>
+    private static (Slider bar, Button pause) BuildBar(Canvas canvas)
     {
         var strip = RectTransform.Create("Top Strip", canvas.transform);
         strip.anchorMin = new Vector2(0f, 1f);
@@ -136,7 +141,6 @@ public static class PlayField
         back.raycastTarget = false;
         var slider = bar.gameObject.AddComponent<Slider>();
         slider.interactable = false;
-        slider.maxValue = 100f;
 
         var fill = RectTransform.Create("Fill", bar.transform);
         var fillImage = fill.gameObject.AddComponent<UIImage>();
@@ -152,17 +156,6 @@ public static class PlayField
         handleImage.spriteName = "UI/circle";
         handleImage.raycastTarget = false;
         slider.handleRect = handle;
-        map.checkPointSlider = slider;
-
-        for (int k = 0; k < 3; k++)
-        {
-            var marker = RectTransform.Create("Checkpoint " + k, bar.transform);
-            marker.Place(new Vector2(k == 2 ? 1f : (k + 1) * 0.3f, 0.5f), new Vector2(64f, 64f), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            var image = marker.gameObject.AddComponent<UIImage>();
-            image.spriteName = "UI/star_empty";
-            image.raycastTarget = false;
-            map.checkPoints.Add(image);
-        }
 
         var pause = RectTransform.Create("Pause", strip.transform);
         pause.Place(new Vector2(1f, 0.5f), new Vector2(110f, 110f), new Vector2(-48f, 0f), new Vector2(1f, 0.5f));
@@ -174,7 +167,6 @@ public static class PlayField
         glyph.fontSize = 64f;
         glyph.alignment = TextAnchor.MiddleCenter;
         glyph.raycastTarget = false;
-        var button = pause.gameObject.AddComponent<Button>();
-        button.onClick.AddListener(player.TogglePause);
+        return (slider, pause.gameObject.AddComponent<Button>());
     }
 }

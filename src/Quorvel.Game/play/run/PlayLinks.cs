@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.Engine;
 using Color = Quorvel.Engine.Color;
 
@@ -10,10 +11,29 @@ namespace Quorvel.Game;
 public static class PlayLinks
 {
     // ---- camera and background ----
-    public static void CameraInit() => CameraFollow.Init();
-    public static void CameraZoom(float time, bool isReset) => CameraFollow.SetZoom(time, isReset);
-    public static void CameraRotate(float angle, float time) => CameraFollow.SetRotate(angle, time);
-    public static void CameraChange(float time, float angle) => CameraFollow.Change(time, angle);
+    /// <summary>Share of the view's half height the camera stays above the ball, so the road ahead fills the screen.</summary>
+    public const float CameraLead = 0.3f;
+
+    /// <summary>Starts the camera's behaviour afresh and makes it follow the ball (when it follows nothing yet).</summary>
+    public static void CameraInit(PlayerController? ball)
+    {
+        if (CameraFollow.instance is not { } follow) return;
+        follow.Init();
+        if (follow.target is null && ball is not null)
+        {
+            follow.target = ball;
+            float size = follow.cam?.orthographicSize ?? 8f;
+            follow.offset = new Vector3(0f, size * CameraLead, 0f);
+        }
+    }
+
+    public static void CameraZoom(float time, bool isReset) => CameraFollow.instance?.SetZoom(time, isReset);
+    public static void CameraRotate(float angle, float time) => CameraFollow.instance?.SetRotate(angle, time);
+    public static void CameraChange(float time, float angle) => CameraFollow.instance?.Change(time, angle);
+
+    /// <summary>Where a screen pixel lies in the camera's own space (flying effects are parented to the camera).</summary>
+    public static Transform? FlightParent => CameraFollow.instance?.transform;
+    public static Vector3 ScreenToFlight(Vector2 screen) => CameraFollow.instance?.ScreenToLocal(screen) ?? new Vector3(float.NaN, float.NaN, 0f);
     public static void BackgroundInit(Color[] bg, Color[] light, ParticleSystem? particle) => BGColorHelper.Init(bg, light, particle);
     public static void EmitParticle(int count) => BGColorHelper.EmitParticle(count);
     public static void NextColor(bool force) => BGColorHelper.GoToNextColor(force);
@@ -61,5 +81,26 @@ public static class PlayLinks
 
     // ---- characters ----
     /// <summary>Fills the ball's character and trail templates from the character list when they are empty.</summary>
-    public static void FillCharacterLists(List<Template> characters, List<Template> trails) { }
+    public static void FillCharacterLists(List<Template> characters, List<Template> trails)
+    {
+        characters.Clear();
+        trails.Clear();
+        if (CharacterListView.instance is { } list)
+        {
+            foreach (var v in list.characterViewList.Where(v => v.player is not null && v.playerTrail is not null).OrderBy(v => v.data.index))
+            {
+                characters.Add(v.player!);
+                trails.Add(v.playerTrail!);
+            }
+            if (characters.Count > 0) return;
+        }
+        // No character list on screen (a song opened straight into play): the shipped balls in their order.
+        var skins = CharacterCatalogue.Load();
+        var fallback = skins.FirstOrDefault(s => s.isBall);
+        foreach (var skin in skins.Where(s => s.isBall))
+        {
+            characters.Add(CharacterCatalogue.CharacterTemplate(skin, fallback));
+            trails.Add(CharacterCatalogue.TrailTemplate(skin));
+        }
+    }
 }
