@@ -54,7 +54,7 @@ public static class AppMain
                 var loading = System.Diagnostics.Stopwatch.StartNew();
                 host.RunUntil(() =>
                 {
-                    if (!run.isArmed && !run.isDone && loading.Elapsed.TotalSeconds < 120) Thread.Sleep(1);
+                    if (!run.isArmed && !run.isDone && loading.Elapsed.TotalSeconds < SongRun.LoadTimeOut) Thread.Sleep(1);
                     return run.isDone;
                 }, limit);
                 FrameLoop.Quit();

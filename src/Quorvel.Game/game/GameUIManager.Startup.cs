@@ -91,7 +91,7 @@ public partial class GameUIManager
         if (buildVersion == 0 && installVersion == 0)
         {
             isFirstOpen = true;
-            user.firstTimeOpen = DateTime.Now.Ticks;
+            user.firstTimeOpen = GameClock.Now.Ticks;
             installVersion = BuildInfo.buildVersion;
             Settings.SetInt(InstallVersionKey, installVersion);
         }
@@ -116,6 +116,7 @@ public partial class GameUIManager
         easyMode = true;
         LocalizationHelper.UpdateAllText();
 
+        LivesDataLoaded();
         if (isFirstOpen) user.currentLife = GameConfig?.lifeMax ?? user.currentLife;
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
@@ -148,6 +149,7 @@ public partial class GameUIManager
         menuTop?.Show();
         menuBottom?.Show();
         mainShown = true;
+        ReportMainShown();
         onMainShown?.Invoke();
     }
 

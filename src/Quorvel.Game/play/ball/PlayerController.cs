@@ -138,7 +138,8 @@ public partial class PlayerController : Component
     {
         UILog.Log("===>begin game!!!!!!");
         PlayLinks.ShowBanner();
-        int chosen = Math.Max(0, GameUIManager.UserData?.currentChar ?? 0);
+        if (allCharacters.Count == 0 || allTrails.Count == 0) PlayLinks.FillCharacterLists(allCharacters, allTrails);
+        int chosen = PlayLinks.ChosenCharacter(allCharacters.Count);
         if (character is { isDestroyed: false } current)
         {
             KillTrails(true);

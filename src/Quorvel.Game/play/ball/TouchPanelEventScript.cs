@@ -5,7 +5,8 @@ namespace Quorvel.Game;
 /// <summary>
 /// The play area's input, shown only during play: every press that no button took (a left click or a touch)
 /// is a tap, and so are Space, Enter and the Up arrow; presses in the top strip (the pause button's) are not.
-/// Escape pauses or resumes the run.
+/// Without a game manager (a play field of its own), Escape pauses or resumes the run; otherwise the manager's
+/// back key does.
 /// </summary>
 public class TouchPanelEventScript : Component
 {
@@ -24,6 +25,6 @@ public class TouchPanelEventScript : Component
             player.TouchHandle();
         }
         if (Input.GetKeyDown(Key.Up)) player.TouchHandle();
-        if (Input.GetKeyDown(Key.Escape)) player.TogglePause();
+        if (Input.GetKeyDown(Key.Escape) && GameUIManager.instance is null) player.TogglePause();
     }
 }

@@ -51,10 +51,12 @@ public partial class MapRegenaration : Component
     public int preCount;
 
     public static MapRegenaration? instance;
+    /// <summary>A theme asked for on the command line; it wins over the theme list's choice.</summary>
+    public static string? commandLineTheme;
 
     private Routine? _streaming;
 
-    static MapRegenaration() => FrameLoop.resetting += () => instance = null;
+    static MapRegenaration() => FrameLoop.resetting += () => { instance = null; commandLineTheme = null; };
 
     protected override void Awake()
     {
@@ -89,6 +91,7 @@ public partial class MapRegenaration : Component
         if (player is not null) player.smoothCameraLevel = smoothCameraLevel;
         PlayLinks.CameraInit(player);
         ResetMap(false);
+        if (!string.IsNullOrEmpty(commandLineTheme)) mapId = commandLineTheme;
         var theme = mapThemes.FirstOrDefault(t => t.name == mapId) ?? mapThemes.FirstOrDefault();
         if (theme is null)
         {

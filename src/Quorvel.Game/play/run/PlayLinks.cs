@@ -56,9 +56,16 @@ public static class PlayLinks
 
     // ---- lives, menus, results ----
     public static void ReduceLife() => LifeCountdownHelper.ReduceLife();
-    public static void ShowLivesOffer(string title) { }
-    public static void ShowTopMenu() { }
-    public static void ShowInGameMenu() { }
+    /// <summary>No life left for a run: reported, the top menu shows and the lives offer opens.</summary>
+    public static void LivesEmptyInGame() => PopupLives.LivesEmpty("inGameScreen");
+
+    /// <summary>The run is on: the top menu leaves and the in-game menu (the pause button) shows.</summary>
+    public static void ShowInGameMenu()
+    {
+        if (GameUIManager.instance is not { } m) return;
+        m.menuTop?.Hide();
+        m.pauseGroup?.Show();
+    }
 
     public static void ShowResult(int score, int perfect, int star, int process, float songTime, float playTime)
     {
@@ -71,7 +78,6 @@ public static class PlayLinks
     // ---- analytics ----
     public static void LevelProgression(LevelProcess process) => AnalyticsHelper.LevelProgression(process);
     public static void LogTrack(string eventName, int rank, int process, int perfect) => AnalyticsHelper.LogTrack(eventName, rank, process, perfect);
-    public static void LivesEmpty(string screen) => AnalyticsHelper.LivesEmpty(screen);
     public static void MostPopulatedTrack() => AnalyticsHelper.MostPopulatedTrack();
     public static void FirstUnlock(int stars) => AnalyticsHelper.FirstUnlock(stars);
     public static void MostHardTrack(int count) => AnalyticsHelper.MostHardTrack(count);
@@ -85,16 +91,13 @@ public static class PlayLinks
     {
         characters.Clear();
         trails.Clear();
-        if (CharacterListView.instance is { } list)
+        if (CharacterListView.playerList.Count > 0 && CharacterListView.trailList.Count == CharacterListView.playerList.Count)
         {
-            foreach (var v in list.characterViewList.Where(v => v.player is not null && v.playerTrail is not null).OrderBy(v => v.data.index))
-            {
-                characters.Add(v.player!);
-                trails.Add(v.playerTrail!);
-            }
-            if (characters.Count > 0) return;
+            characters.AddRange(CharacterListView.playerList);
+            trails.AddRange(CharacterListView.trailList);
+            return;
         }
-        // No character list on screen (a song opened straight into play): the shipped balls in their order.
+        // No character list in the scene (a song opened straight into play): the shipped balls in their order.
         var skins = CharacterCatalogue.Load();
         var fallback = skins.FirstOrDefault(s => s.isBall);
         foreach (var skin in skins.Where(s => s.isBall))
@@ -103,4 +106,9 @@ public static class PlayLinks
             trails.Add(CharacterCatalogue.TrailTemplate(skin));
         }
     }
+
+    /// <summary>The character of the next run (a drawn one for "random"), as an index into the character templates.</summary>
+    public static int ChosenCharacter(int count) =>
+        CharacterListView.instance is not null ? CharacterListView.charaterIndex
+            : Math.Clamp(GameUIManager.UserData?.currentChar ?? 0, 0, Math.Max(0, count - 1));
 }

@@ -106,9 +106,7 @@ public partial class PlayerController
     public bool CheckCanPlay()
     {
         if (GameUIManager.UserData is { currentLife: > 0 }) return true;
-        PlayLinks.LivesEmpty("inGameScreen");
-        PlayLinks.ShowTopMenu();
-        PlayLinks.ShowLivesOffer(PlayLinks.Key("Oops") + "\n" + PlayLinks.Key("YouHaventEnoughLiveToPlay"));
+        PlayLinks.LivesEmptyInGame();
         return false;
     }
 

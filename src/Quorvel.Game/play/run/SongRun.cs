@@ -4,18 +4,22 @@ using Quorvel.Engine;
 namespace Quorvel.Game;
 
 /// <summary>
-/// Plays one song straight away, skipping the song list: loads the profile and the song (audio, notes), builds
-/// its road in the play field and arms the ball; with autoplay it also starts the run. Serves the command
-/// line's <c>--song</c>, tests and benches.
+/// Plays one song straight away, skipping the choice on the song list: in the main scene it waits for the game
+/// data, makes the song current and runs the game's own preparation; in a play field of its own (tests, benches)
+/// it loads the profile and the song itself. Either way the ball is armed and, with autoplay, the run started.
+/// Serves the command line's <c>--song</c>.
 /// </summary>
 public class SongRun : Component
 {
     public const string SceneName = "play";
+    /// <summary>Real seconds the song may take to load before the run counts as failed.</summary>
+    public const float LoadTimeOut = 90f;
 
     public string songId = "";
     public bool autoplay;
-    /// <summary>Road theme to use; the profile's theme when empty.</summary>
+    /// <summary>Road theme to use; the theme list's choice when empty.</summary>
     public string? themeId;
+    /// <summary>The play field of its own, when the song does not play in the main scene.</summary>
     public PlayField.Parts? field;
 
     /// <summary>The result of the run once it ended.</summary>
@@ -25,6 +29,11 @@ public class SongRun : Component
     public bool isDone => result is not null || failure is not null;
     /// <summary>True once the road is built and the ball armed; before that the song loads on worker threads.</summary>
     public bool isArmed { get; private set; }
+
+    public MapRegenaration? map => this.field?.map ?? MapRegenaration.instance;
+    public PlayerController? player => map?.player;
+
+    private readonly System.Diagnostics.Stopwatch _clock = new();
 
     /// <summary>The ids of the songs of the shipped catalogues.</summary>
     public static List<string> ShippedSongIds()
@@ -44,17 +53,20 @@ public class SongRun : Component
         return ids;
     }
 
-    /// <summary>Registers the scene that plays <paramref name="id"/>; <paramref name="onBuilt"/> hears the run driver.</summary>
+    /// <summary>Registers the scene that opens the main scene and plays <paramref name="id"/>; <paramref name="onBuilt"/> hears the driver.</summary>
     public static void Register(string id, bool autoplay, string? themeId, Action<SongRun>? onBuilt = null) =>
-        SceneManager.Register(SceneName, () => onBuilt?.Invoke(Build(id, autoplay, themeId)));
+        SceneManager.Register(SceneName, () =>
+        {
+            MainScene.Build();
+            onBuilt?.Invoke(Driver(id, autoplay, themeId, null));
+        });
 
-    /// <summary>The managers a song needs, the play field and the driver, in the active scene.</summary>
+    /// <summary>A play field of its own with the managers a song needs, and the driver, in the active scene.</summary>
     public static SongRun Build(string id, bool autoplay, string? themeId)
     {
         Fonts.iconAtlas ??= IconAtlas.Load();
         var managers = new GameObject("Managers");
         managers.SetActive(false);
-        if (GameUIManager.instance is null) managers.AddComponent<GameUIManager>();
         if (MusicController.instance is null)
         {
             managers.AddComponent<RhythmAnalyzer>();
@@ -62,19 +74,29 @@ public class SongRun : Component
         }
         if (MidiHelper.instance is null) managers.AddComponent<MidiHelper>();
         if (PopupGameOver.instance is null) managers.AddComponent<PopupGameOver>();
-        var run = managers.AddComponent<SongRun>();
+        managers.SetActive(true);
+        return Driver(id, autoplay, themeId, PlayField.Build());
+    }
+
+    private static SongRun Driver(string id, bool autoplay, string? themeId, PlayField.Parts? field)
+    {
+        var go = new GameObject("Song Run");
+        go.SetActive(false);
+        var run = go.AddComponent<SongRun>();
         run.songId = id;
         run.autoplay = autoplay;
         run.themeId = themeId;
-        managers.SetActive(true);
-        run.field = PlayField.Build();
+        run.field = field;
+        MapRegenaration.commandLineTheme = themeId;
+        go.SetActive(true);
         return run;
     }
 
     protected override void Start()
     {
         Subscribe(() => PlayerController.OnRunEnded += Ended, () => PlayerController.OnRunEnded -= Ended);
-        StartCoroutine(DoRun());
+        _clock.Start();
+        StartCoroutine(field is null ? DoRunInMain() : DoRunOnItsOwn());
     }
 
     private void Ended(RunResult r) => result = r;
@@ -85,23 +107,47 @@ public class SongRun : Component
         UILog.LogError("[SongRun] " + songId + ": " + why);
     }
 
+    private bool timedOut => _clock.Elapsed.TotalSeconds > LoadTimeOut;
+
+    /// <summary>The game's own way: the data loaded, the song made current, the preparation run, play opened.</summary>
+    private IEnumerator DoRunInMain()
+    {
+        while (!GameUIManager.mainShown && !timedOut) yield return null;
+        if (GameUIManager.instance is not { } manager || GameUIManager.UserData is not { } user) { Fail("the game data did not load"); yield break; }
+        var track = user.tracks.Find(t => t.id == songId);
+        if (track is null) { Fail("no such song in the catalogue"); yield break; }
+        GameUIManager.curTrack = track;
+        GameUIManager.curStage = user.stages.Find(s => s.id == songId);
+        manager.LoadStage();
+        while (player is not { isCanTouch: true } && GameUIManager.GameStatus != GameStatus.ERROR && !timedOut) yield return null;
+        if (player is not { isCanTouch: true } ball) { Fail("the preparation of the song failed"); yield break; }
+        Arm(ball);
+    }
+
+    private void Arm(PlayerController ball)
+    {
+        isArmed = true;
+        ball.isAutoPlay = autoplay;
+        if (autoplay) ball.TouchHandle();
+    }
+
     /// <summary>The player's profile, with the shipped catalogue merged in; a first open gets its user group and full lives.</summary>
     public static UserData PrepareProfile()
     {
         var user = GameUIManager.LoadUserData();
         bool firstOpen = user.tracks.Count == 0;
-        if (string.IsNullOrEmpty(user.ABtesting)) user.ABtesting = "ABC"[Random.Shared.Next(3)].ToString();
-        if (firstOpen) user.currentLife = user.gameConfig.lifeMax;
         GameUIManager.UserData = user;
+        GameUIManager.CreateTestingAB();
+        if (firstOpen) user.currentLife = user.gameConfig.lifeMax;
         GameUIManager.LoadContentOffline();
         GameUIManager.UpdateTrackList();
         GameUIManager.UpdateStageList();
         return user;
     }
 
-    private IEnumerator DoRun()
+    /// <summary>A play field of its own: the profile, the song's audio and notes, its road, then the ball.</summary>
+    private IEnumerator DoRunOnItsOwn()
     {
-        if (field is not { } f) { Fail("no play field"); yield break; }
         var user = PrepareProfile();
         var track = user.tracks.Find(t => t.id == songId);
         if (track is null) { Fail("no such song in the catalogue"); yield break; }
@@ -113,25 +159,22 @@ public class SongRun : Component
         if (clip is null) { Fail("its audio is missing"); yield break; }
         bool loaded = false;
         MusicController.Init(() => loaded = true, clip, false, false);
-        while (!loaded) yield return null;
+        while (!loaded && !timedOut) yield return null;
 
         List<NoteData>? notes = null;
         yield return MidiHelper.DoLoadMidi((_, n) => notes = n, "tracks/" + track.id + ".mid", MidiHelper.MidiType.Default, true);
         if (notes is null) { Fail("its notes are missing or unreadable"); yield break; }
         GameUIManager.notes = notes;
 
-        var map = f.map;
-        string theme = themeId ?? (map.mapThemes.Length > 0 ? map.mapThemes[Math.Clamp(user.currentMap, 0, map.mapThemes.Length - 1)].name : "");
-        map.Init(theme, 5);
+        var road = field!.map;
+        road.Init("", 5);
         bool? built = null;
-        yield return map.Loading(notes, ok => built = ok);
+        yield return road.Loading(notes, ok => built = ok);
         if (built != true) { Fail("its road could not be built"); yield break; }
 
-        var player = f.player;
-        player.InitCharacter();
-        player.EnableTouch(true);
-        isArmed = true;
-        player.isAutoPlay = autoplay;
-        if (autoplay) player.TouchHandle();
+        var ball = field.player;
+        ball.InitCharacter();
+        ball.EnableTouch(true);
+        Arm(ball);
     }
 }
