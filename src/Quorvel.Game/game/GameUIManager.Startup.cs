@@ -40,6 +40,10 @@ public partial class GameUIManager
     public static bool mainShown;
 
     private static readonly Random GroupDraw = new();
+    private const int LivesWaitFrames = 120;
+
+    /// <summary>The build number of the app.</summary>
+    public static int AppBuildNumber => GameHelper.instance?.buildVersion ?? BuildInfo.buildVersion;
 
     private void AwakeStartup()
     {
@@ -92,11 +96,11 @@ public partial class GameUIManager
         {
             isFirstOpen = true;
             user.firstTimeOpen = GameClock.Now.Ticks;
-            installVersion = BuildInfo.buildVersion;
+            installVersion = AppBuildNumber;
             Settings.SetInt(InstallVersionKey, installVersion);
         }
         else isFirstOpen = false;
-        buildVersion = BuildInfo.buildVersion;
+        buildVersion = AppBuildNumber;
         Settings.SetInt(BuildVersionKey, buildVersion);
         Settings.Save();
 
@@ -116,12 +120,14 @@ public partial class GameUIManager
         easyMode = true;
         LocalizationHelper.UpdateAllText();
 
+        // The lives manager is part of the scene; a scene without one (a test rig) goes on after a while.
+        for (int i = 0; i < LivesWaitFrames && LifeCountdownHelper.instance is null; i++) yield return null;
         LivesDataLoaded();
         if (isFirstOpen) user.currentLife = GameConfig?.lifeMax ?? user.currentLife;
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
         logMes += "\nInternet: " + ConnectionHelper.NetworkType + "\nLoadGameData: " + TimeUtils.Seconds + "s";
-        if (StageListView.instance is { } list) list.FillData(true, OnStageListFilled);
+        if (StageListView.instance is { } list) list.FillData(true, _ => OnStageListFilled());
         else OnStageListFilled();
     }
 

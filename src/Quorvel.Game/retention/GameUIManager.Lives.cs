@@ -36,7 +36,7 @@ public partial class GameUIManager
 
     /// <summary>The song list is up: how long the start took.</summary>
     private void ReportMainShown() =>
-        AnalyticsHelper.Timer((isFirstOpen ? "FirstOpen" : "Comeback") + "-ShowMain", Time.realtimeSinceStartup, ConnectionHelper.NetworkType.ToLowerInvariant());
+        AnalyticsHelper.Timer((isFirstOpen ? "FirstOpen" : "Comeback") + "-ShowMain", (float)TimeUtils.TimeSpan.TotalSeconds, ConnectionHelper.NetworkType.ToLowerInvariant());
 
     /// <summary>Quitting: the lives-empty report and the notifications.</summary>
     private void RetentionQuit()

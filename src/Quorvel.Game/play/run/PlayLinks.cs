@@ -69,8 +69,9 @@ public static class PlayLinks
 
     public static void ShowResult(int score, int perfect, int star, int process, float songTime, float playTime)
     {
-        if (PopupGameOver.instance is { } popup) popup.totalPlayTime += playTime;
-        PopupGameOver.Show(score, perfect, star, process, songTime);
+        if (PopupGameOver.instance is not { } popup) return;
+        popup.totalPlayTime += playTime;
+        popup.Show(score, perfect, star, process, songTime);
     }
 
     public static void ShowBanner() => AdsHostManager.Instance?.ShowBanner(7);

@@ -73,7 +73,6 @@ public class SongRun : Component
             managers.AddComponent<MusicController>();
         }
         if (MidiHelper.instance is null) managers.AddComponent<MidiHelper>();
-        if (PopupGameOver.instance is null) managers.AddComponent<PopupGameOver>();
         managers.SetActive(true);
         return Driver(id, autoplay, themeId, PlayField.Build());
     }
@@ -116,9 +115,14 @@ public class SongRun : Component
         if (GameUIManager.instance is not { } manager || GameUIManager.UserData is not { } user) { Fail("the game data did not load"); yield break; }
         var track = user.tracks.Find(t => t.id == songId);
         if (track is null) { Fail("no such song in the catalogue"); yield break; }
+        // The song list settles on the last song played first; then the song is made current over it.
+        var list = StageListView.instance;
+        for (int i = 0; i < 600 && list?.uiListView is { } lv && (lv.isChanging || GameUIManager.curTrack is null); i++) yield return null;
+        for (int i = 0; i < 10; i++) yield return null;
+        var view = StageListView.GetStageView(track);
         GameUIManager.curTrack = track;
         GameUIManager.curStage = user.stages.Find(s => s.id == songId);
-        manager.LoadStage();
+        if (list is null || view is null || !list.ZoomToPlay(view)) manager.LoadStage();
         while (player is not { isCanTouch: true } && GameUIManager.GameStatus != GameStatus.ERROR && !timedOut) yield return null;
         if (player is not { isCanTouch: true } ball) { Fail("the preparation of the song failed"); yield break; }
         Arm(ball);
