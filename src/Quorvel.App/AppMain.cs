@@ -31,7 +31,6 @@ public static class AppMain
         Quorvel.Game.SplashScene.Register();
         Quorvel.Game.MainScene.Register();
         Gallery.Register();
-<<<<<<< HEAD
         SongRun? run = null;
         if (options.song is { } song)
         {
@@ -43,12 +42,9 @@ public static class AppMain
             }
             SongRun.Register(song, options.autoplay, options.theme, r => run = r);
         }
-        SceneManager.LoadScene(options.song is null ? options.scene : SongRun.SceneName);
-=======
         if (options.noAds) Quorvel.Game.AdsHostActivity.adsAvailable = false;
         if (options.clock is { } clock) Quorvel.Game.GameClock.Set(clock);
-        SceneManager.LoadScene(options.scene);
->>>>>>> main
+        SceneManager.LoadScene(options.song is null ? options.scene : SongRun.SceneName);
         try
         {
             if (options.headless && run is not null)

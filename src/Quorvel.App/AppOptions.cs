@@ -12,18 +12,15 @@ public sealed record AppOptions
     public string scene { get; init; } = "splash";
     public int width { get; init; } = 540;
     public int height { get; init; } = 960;
-<<<<<<< HEAD
     /// <summary>Song to open straight into play, skipping the song list.</summary>
     public string? song { get; init; }
     public bool autoplay { get; init; }
     /// <summary>Road theme for <see cref="song"/>; the profile's theme when none.</summary>
     public string? theme { get; init; }
-=======
     /// <summary>Ads switched off: every ad request answers "not available".</summary>
     public bool noAds { get; init; }
     /// <summary>The game clock's start (local time), for trying the time-of-day features.</summary>
     public DateTime? clock { get; init; }
->>>>>>> main
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
@@ -34,15 +31,12 @@ public sealed record AppOptions
           --data-dir DIR     where the profile, settings and log live
           --size WxH         window size in pixels (default 540x960)
           --gallery          open the widget gallery instead of the game
-<<<<<<< HEAD
           --song ID          open song ID straight into play; with --headless and --autoplay, play it to the
                              end and print "result: ID stars=N progress=P perfect=K/T score=S"
           --autoplay         the ball taps by itself (and starts the run)
           --theme ID         road theme for --song (neon, sunrise, ocean, autumn)
-=======
           --no-ads           no ads: every video, banner and interstitial answers "not available"
           --clock TIME       start the game clock at TIME ("yyyy-MM-dd HH:mm[:ss]", local time)
->>>>>>> main
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
@@ -62,7 +56,6 @@ public sealed record AppOptions
             {
                 case "--headless": o = o with { headless = true }; break;
                 case "--gallery": o = o with { scene = Gallery.SceneName }; break;
-<<<<<<< HEAD
                 case "--autoplay": o = o with { autoplay = true }; break;
                 case "--song":
                     if (Next() is not { Length: > 0 } song) { error = "--song needs a song id"; return null; }
@@ -70,14 +63,12 @@ public sealed record AppOptions
                 case "--theme":
                     if (Next() is not { Length: > 0 } theme) { error = "--theme needs a theme id"; return null; }
                     o = o with { theme = theme }; break;
-=======
                 case "--no-ads": o = o with { noAds = true }; break;
                 case "--clock":
                     if (!DateTime.TryParseExact(Next(), new[] { "yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss" },
                             CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
                     { error = "--clock needs a local time like \"2026-12-31 19:59\""; return null; }
                     o = o with { clock = at }; break;
->>>>>>> main
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive number"; return null; }
