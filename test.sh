@@ -10,6 +10,7 @@ quorvel_need xdotool   # the desktop input test clicks the window
 results=.test-results
 rm -rf "$results"
 quorvel_build Quorvel.slnx || { echo "0 passed, 1 failed"; exit 1; }
+scripts/test-build-check.sh; build_check=$?
 dotnet test Quorvel.slnx --no-build -nologo --results-directory "$results" --logger "trx;LogFilePrefix=tests" "$@"
 status=$?
 passed=0; failed=0
@@ -21,5 +22,6 @@ for f in "$results"/*.trx; do
   passed=$((passed + ${p:-0})); failed=$((failed + ${fl:-0}))
 done
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+if [ "$build_check" -ne 0 ]; then failed=$((failed + 1)); status=1; fi
 echo "${passed} passed, ${failed} failed"
 exit "$status"
