@@ -4,8 +4,10 @@ using NVorbis;
 namespace Quorvel.Engine;
 
 /// <summary>
-/// Turns Ogg Vorbis, WAV and MP3 bytes into clips. A truncated or corrupt file gives no clip and one logged
-/// error; decoding never throws to its caller and stops at a fixed size, so bad input cannot hang or exhaust it.
+/// Turns Ogg Vorbis, WAV and MP3 bytes into clips. A file that is shorter than its header says, damaged in the
+/// middle or followed by garbage plays what it holds up to its last good sample, with one logged warning, the
+/// way common players do; only a file with no decodable audio at all gives no clip (and one logged error).
+/// Decoding never throws to its caller and stops at a fixed size, so bad input cannot hang or exhaust it.
 /// </summary>
 public static class AudioDecoder
 {
@@ -26,7 +28,7 @@ public static class AudioDecoder
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return Fail(name, e.Message);
+            return Fail(name, Plain(e));
         }
     }
 
@@ -36,8 +38,21 @@ public static class AudioDecoder
         return null;
     }
 
+    /// <summary>The one warning of a damaged file that still plays.</summary>
+    internal static void Damaged(string name, int frames, int rate, string why) =>
+        Log.Warning($"Audio clip {name}: {why}; playing the {frames / (double)rate:0.00} s before the damage");
+
+    /// <summary>A decoder's failure in words: the libraries' own messages for damaged data mean nothing to a user.</summary>
+    private static string Plain(Exception e) => e switch
+    {
+        IndexOutOfRangeException or ArgumentOutOfRangeException or NullReferenceException or OverflowException or EndOfStreamException
+            => "the audio data is damaged",
+        _ => e.Message,
+    };
+
     private static AudioClip? DecodeVorbis(Stream stream, string name)
     {
+        var fault = AudioDamage.InOgg(stream);
         using var reader = new VorbisReader(stream, closeOnDispose: false);
         int channels = reader.Channels, rate = reader.SampleRate;
         if (channels < 1 || rate < 1000) return Fail(name, "bad Vorbis header");
@@ -46,16 +61,28 @@ public static class AudioDecoder
         if (declared > cap) return Fail(name, "longer than the longest clip accepted");
         var samples = new GrowingBuffer(declared > 0 ? (int)(declared * channels) : rate * channels * 10, (int)(cap * channels));
         var chunk = new float[4096 * channels];
-        int n;
-        while ((n = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
-            if (!samples.Append(chunk.AsSpan(0, n))) return Fail(name, "longer than the longest clip accepted");
-        if (declared > 0 && samples.count / channels < declared - rate / 100)
-            return Fail(name, $"truncated ({samples.count / channels} of {declared} frames)");
+        string? damage = null;
+        try
+        {
+            int n;
+            while ((n = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
+                if (!samples.Append(chunk.AsSpan(0, n - n % channels))) return Fail(name, "longer than the longest clip accepted");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            damage = "a damaged packet (" + Plain(e) + ")";
+        }
+        int frames = samples.count / channels;
+        if (frames == 0) return Fail(name, damage ?? "no Vorbis audio");
+        if (damage is null && declared > 0 && frames < declared - rate / 100) damage = $"shorter than its header says ({frames} of {declared} frames)";
+        damage ??= fault;
+        if (damage is not null) Damaged(name, frames, rate, damage);
         return AudioClip.Create(name, samples.ToArray(), channels, rate);
     }
 
     private static AudioClip? DecodeMp3(Stream stream, string name)
     {
+        var fault = AudioDamage.InMpeg(stream);
         using var mp3 = new MpegFile(stream);
         int channels = mp3.Channels, rate = mp3.SampleRate;
         if (channels < 1 || rate < 1000) return Fail(name, "no MPEG audio frames");
@@ -63,10 +90,21 @@ public static class AudioDecoder
         long hint = mp3.Length / sizeof(float);
         var samples = new GrowingBuffer(hint > 0 && hint < cap ? (int)hint : rate * channels * 10, (int)cap);
         var chunk = new float[4608 * channels];
-        int n;
-        while ((n = mp3.ReadSamples(chunk, 0, chunk.Length)) > 0)
-            if (!samples.Append(chunk.AsSpan(0, n))) return Fail(name, "longer than the longest clip accepted");
-        if (samples.count == 0) return Fail(name, "no MPEG audio frames");
+        string? damage = null;
+        try
+        {
+            int n;
+            while ((n = mp3.ReadSamples(chunk, 0, chunk.Length)) > 0)
+                if (!samples.Append(chunk.AsSpan(0, n - n % channels))) return Fail(name, "longer than the longest clip accepted");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            damage = "a damaged MPEG frame (" + Plain(e) + ")";
+        }
+        int frames = samples.count / channels;
+        if (frames == 0) return Fail(name, damage is null ? "no MPEG audio frames" : "the MPEG data is damaged before its first frame");
+        damage ??= fault;
+        if (damage is not null) Damaged(name, frames, rate, damage);
         return AudioClip.Create(name, samples.ToArray(), channels, rate);
     }
 

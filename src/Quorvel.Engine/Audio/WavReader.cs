@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 
 namespace Quorvel.Engine;
 
-/// <summary>RIFF WAVE files with integer PCM (8, 16, 24, 32 bit) or 32-bit float samples.</summary>
+/// <summary>
+/// RIFF WAVE files with integer PCM (8, 16, 24, 32 bit) or 32-bit float samples. The first data chunk is the
+/// sound (anything after it is ignored); one cut short plays what it holds, with a warning.
+/// </summary>
 public static class WavReader
 {
     public static AudioClip? Read(Stream stream, string name)
@@ -31,8 +34,12 @@ public static class WavReader
             else if (id.SequenceEqual("data"u8))
             {
                 if (channels == 0) return AudioDecoder.Fail(name, "data before the format chunk");
-                if (size > b.Length - pos) return AudioDecoder.Fail(name, $"truncated ({b.Length - pos} of {size} data bytes)");
-                return Convert(name, b.Slice(pos, (int)size), format, channels, rate, bits);
+                // A header that promises more than the file holds (a cut file, or one written while recording): the
+                // samples that are there play.
+                bool cut = size > b.Length - pos;
+                var clip = Convert(name, b.Slice(pos, cut ? b.Length - pos : (int)size), format, channels, rate, bits);
+                if (clip is not null && cut) AudioDecoder.Damaged(name, clip.samples, rate, $"shorter than its header says ({b.Length - pos} of {size} data bytes)");
+                return clip;
             }
             if (size > b.Length - pos) break;
             pos += (int)size + (int)(size & 1);
@@ -47,7 +54,9 @@ public static class WavReader
         if (!pcm && !ieee) return AudioDecoder.Fail(name, $"unsupported sample format {format}/{bits} bit");
         if (rate < 1000 || channels < 1) return AudioDecoder.Fail(name, "bad format chunk");
         int width = bits / 8;
-        int n = d.Length / width;
+        // Whole sample frames only: a cut last frame is dropped.
+        int n = d.Length / (width * channels) * channels;
+        if (n == 0) return AudioDecoder.Fail(name, "no samples in the data chunk");
         if ((long)n / channels > (long)AudioDecoder.MaxSeconds * rate) return AudioDecoder.Fail(name, "longer than the longest clip accepted");
         var s = new float[n];
         for (int i = 0; i < n; i++)
