@@ -1,6 +1,3 @@
-using NLayer;
-using NVorbis;
-
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -16,96 +13,24 @@ public static class AudioDecoder
 
     public static AudioClip? Decode(Stream stream, string extension, string name)
     {
-        try
-        {
-            return extension.ToLowerInvariant() switch
-            {
-                ".ogg" => DecodeVorbis(stream, name),
-                ".wav" => WavReader.Read(stream, name),
-                ".mp3" => DecodeMp3(stream, name),
-                _ => Fail(name, $"unknown audio format '{extension}'"),
-            };
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return Fail(name, Plain(e));
-        }
+        using var blocks = AudioBlocks.Open(stream, extension, name);
+        if (blocks is null) return null;
+        int channels = blocks.channels, rate = blocks.frequency;
+        long cap = (long)MaxSeconds * rate;
+        // A header's length is only a hint: a WAV header may promise far more than the file holds.
+        long hint = blocks.declaredFrames is > 0 and var d && d <= cap ? d : rate * 10L;
+        var samples = new GrowingBuffer((int)(hint * channels), (int)(cap * channels));
+        var chunk = new float[4608 * channels];
+        int n;
+        while ((n = blocks.Read(chunk)) > 0)
+            if (!samples.Append(chunk.AsSpan(0, n))) return Fail(name, "longer than the longest clip accepted");
+        return samples.count == 0 ? null : AudioClip.Create(name, samples.ToArray(), channels, rate);
     }
 
     internal static AudioClip? Fail(string name, string why)
     {
-        Log.Error($"Audio clip {name}: cannot decode: {why}");
+        AudioBlocks.Fail(name, why);
         return null;
-    }
-
-    /// <summary>The one warning of a damaged file that still plays.</summary>
-    internal static void Damaged(string name, int frames, int rate, string why) =>
-        Log.Warning($"Audio clip {name}: {why}; playing the {frames / (double)rate:0.00} s before the damage");
-
-    /// <summary>A decoder's failure in words: the libraries' own messages for damaged data mean nothing to a user.</summary>
-    private static string Plain(Exception e) => e switch
-    {
-        IndexOutOfRangeException or ArgumentOutOfRangeException or NullReferenceException or OverflowException or EndOfStreamException
-            => "the audio data is damaged",
-        _ => e.Message,
-    };
-
-    private static AudioClip? DecodeVorbis(Stream stream, string name)
-    {
-        var fault = AudioDamage.InOgg(stream);
-        using var reader = new VorbisReader(stream, closeOnDispose: false);
-        int channels = reader.Channels, rate = reader.SampleRate;
-        if (channels < 1 || rate < 1000) return Fail(name, "bad Vorbis header");
-        long declared = reader.TotalSamples;
-        long cap = (long)MaxSeconds * rate;
-        if (declared > cap) return Fail(name, "longer than the longest clip accepted");
-        var samples = new GrowingBuffer(declared > 0 ? (int)(declared * channels) : rate * channels * 10, (int)(cap * channels));
-        var chunk = new float[4096 * channels];
-        string? damage = null;
-        try
-        {
-            int n;
-            while ((n = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
-                if (!samples.Append(chunk.AsSpan(0, n - n % channels))) return Fail(name, "longer than the longest clip accepted");
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            damage = "a damaged packet (" + Plain(e) + ")";
-        }
-        int frames = samples.count / channels;
-        if (frames == 0) return Fail(name, damage ?? "no Vorbis audio");
-        if (damage is null && declared > 0 && frames < declared - rate / 100) damage = $"shorter than its header says ({frames} of {declared} frames)";
-        damage ??= fault;
-        if (damage is not null) Damaged(name, frames, rate, damage);
-        return AudioClip.Create(name, samples.ToArray(), channels, rate);
-    }
-
-    private static AudioClip? DecodeMp3(Stream stream, string name)
-    {
-        var fault = AudioDamage.InMpeg(stream);
-        using var mp3 = new MpegFile(stream);
-        int channels = mp3.Channels, rate = mp3.SampleRate;
-        if (channels < 1 || rate < 1000) return Fail(name, "no MPEG audio frames");
-        long cap = (long)MaxSeconds * rate * channels;
-        long hint = mp3.Length / sizeof(float);
-        var samples = new GrowingBuffer(hint > 0 && hint < cap ? (int)hint : rate * channels * 10, (int)cap);
-        var chunk = new float[4608 * channels];
-        string? damage = null;
-        try
-        {
-            int n;
-            while ((n = mp3.ReadSamples(chunk, 0, chunk.Length)) > 0)
-                if (!samples.Append(chunk.AsSpan(0, n - n % channels))) return Fail(name, "longer than the longest clip accepted");
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            damage = "a damaged MPEG frame (" + Plain(e) + ")";
-        }
-        int frames = samples.count / channels;
-        if (frames == 0) return Fail(name, damage is null ? "no MPEG audio frames" : "the MPEG data is damaged before its first frame");
-        damage ??= fault;
-        if (damage is not null) Damaged(name, frames, rate, damage);
-        return AudioClip.Create(name, samples.ToArray(), channels, rate);
     }
 
     /// <summary>A float list that grows to a limit and hands back its exact contents.</summary>
