@@ -57,6 +57,7 @@ internal static class DesktopInput
         else ReadRawButtons(mouse);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)k, out var key)) Input.PushKey(key);
+        Input.PushScroll(Raylib.GetMouseWheelMove());
         if (Raylib.IsFileDropped()) Input.PushDroppedFiles(DroppedFiles());
     }
 

@@ -23,6 +23,7 @@ public static class Input
     private static readonly List<string> CurrentFiles = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
+    private static float _incomingScroll;
 
     public static IReadOnlyList<PointerEvent> pointerEvents => Current;
     public static Vector2 pointerPosition { get; private set; }
@@ -32,6 +33,8 @@ public static class Input
     /// <summary>The back key (Escape or Backspace on the desktop) was pressed this frame.</summary>
     public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || CurrentKeys.Contains(Key.Backspace);
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
+    /// <summary>Mouse-wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
+    public static float scrollDelta { get; private set; }
     /// <summary>Paths of the files dropped on the window this frame.</summary>
     public static IReadOnlyList<string> droppedFiles => CurrentFiles;
     /// <summary>Raised early in a frame with the files dropped on the window since the last frame.</summary>
@@ -50,6 +53,14 @@ public static class Input
         lock (Gate) IncomingKeys.Add(key);
     }
 
+    /// <summary>Hosts report wheel notches; they add up until the next frame.</summary>
+    public static void PushScroll(float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        EnsureSystem();
+        lock (Gate) _incomingScroll += notches;
+    }
+
     /// <summary>Hosts (or scripts of the headless host) report files dropped on the window; they belong to the next frame.</summary>
     public static void PushDroppedFiles(IEnumerable<string> paths)
     {
@@ -61,7 +72,7 @@ public static class Input
     {
         if (_systemAdded) return;
         _systemAdded = true;
-        FrameLoop.AddSystem(FramePhase.Early, BeginFrame, -1000);
+        FrameLoop.AddSystem(FramePhase.Early, BeginFrame, FrameOrder.Input);
     }
 
     private static void BeginFrame()
@@ -74,6 +85,8 @@ public static class Input
             CurrentKeys.Clear();
             CurrentKeys.UnionWith(IncomingKeys);
             IncomingKeys.Clear();
+            scrollDelta = _incomingScroll;
+            _incomingScroll = 0f;
             CurrentFiles.Clear();
             CurrentFiles.AddRange(IncomingFiles);
             IncomingFiles.Clear();
@@ -92,7 +105,8 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); _incomingScroll = 0f; }
+        scrollDelta = 0f;
         filesDropped = null;
         pointerHeld = false;
         _systemAdded = false;

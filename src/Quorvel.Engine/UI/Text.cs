@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Quorvel.Engine;
 
@@ -17,6 +16,9 @@ public sealed class Text : Graphic
     private readonly char[] _digits = new char[24];
     private int _digitCount;
     private int _version;
+
+    /// <summary>How many times the glyphs were laid out (for checks that a steady label is not laid out again).</summary>
+    internal int layoutVersion { get; private set; }
 
     public string text
     {
@@ -68,9 +70,15 @@ public sealed class Text : Graphic
     {
         var key = (_version, fontSize, width, supportRichText, lineSpacing, (object)Fonts.chain);
         if (_block is not null && _key == key) return _block;
-        var runs = supportRichText ? RichText.Parse(text) : new List<TextRun> { new(text, null, null) };
-        _block = TextLayout.Layout(runs, fontSize, width, lineSpacing);
+        // The block is kept and filled again: a label that changes every frame makes no garbage. Markup is read
+        // only when there can be some.
+        var into = _block ?? new TextBlock();
+        ReadOnlySpan<char> shown = _text is null ? _digits.AsSpan(0, _digitCount) : _text.AsSpan();
+        _block = supportRichText && shown.Contains('<')
+            ? TextLayout.Layout(RichText.Parse(text), fontSize, width, lineSpacing, into)
+            : TextLayout.LayoutPlain(shown, fontSize, width, lineSpacing, into);
         _key = key;
+        layoutVersion++;
         return _block;
     }
 
@@ -133,17 +141,14 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The rasteriser's built-in font (only with a window; used when no font is installed).</summary>
-    private static unsafe void BuiltIn(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
+    private static void BuiltIn(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
     {
-        if (!DesktopHost.isActive || g.codePoint == ' ') return;
-        var font = Raylib.GetFontDefault();
-        int i = Raylib.GetGlyphIndex(font, g.codePoint);
-        var rec = font.Recs[i];
-        float k = g.size * 0.8f / font.BaseSize;
-        var ts = new Vector2(font.Texture.Width, font.Texture.Height);
+        if (!Host.canDraw || g.codePoint == ' ') return;
+        var (rec, baseSize, ts) = BuiltInFont.Glyph(g.codePoint);
+        float k = g.size * 0.8f / baseSize;
         mesh.UseTexture(BuiltInFontTexture.instance);
-        mesh.AddQuad(new Vector2(x, baseY - g.size * 0.15f), new Vector2(x + rec.Width * k, baseY - g.size * 0.15f + rec.Height * k),
-            new Vector2(rec.X, rec.Y) / ts, new Vector2(rec.X + rec.Width, rec.Y + rec.Height) / ts, c);
+        mesh.AddQuad(new Vector2(x, baseY - g.size * 0.15f), new Vector2(x + rec.width * k, baseY - g.size * 0.15f + rec.height * k),
+            rec.position / ts, (rec.position + rec.size) / ts, c);
     }
 }
 

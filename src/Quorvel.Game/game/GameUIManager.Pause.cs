@@ -15,6 +15,8 @@ public partial class GameUIManager
     {
         try
         {
+            if (RetentionBack()) return;
+            if (PopupGameOver.BackKey()) return;
             var popup = UIManager.OpenPanels(UIManager.listPopup).FirstOrDefault();
             if (popup is not null)
             {
@@ -30,8 +32,11 @@ public partial class GameUIManager
             }
             if (gameContent is { activeSelf: true })
             {
-                if (songStarted && !songPaused) GamePause();
-                else if (songStarted && songPaused) GameResume();
+                if (MapRegenaration.instance?.player is { isStart: true } player)
+                {
+                    if (!player.isPause) GamePause();
+                    else GameResume();
+                }
                 return;
             }
             ApplicationQuitShow();
@@ -42,38 +47,55 @@ public partial class GameUIManager
         }
     }
 
-    /// <summary>Whether the ball of the current song has started; the ball sets it.</summary>
-    public bool songStarted;
-    /// <summary>Whether the current song is paused.</summary>
-    public bool songPaused;
-
+    /// <summary>Pauses the song: a ball in mid-jump pauses when it lands; the pause menu shows.</summary>
     public void GamePause()
     {
-        if (songStarted)
+        AdsHostManager.Instance?.ShowNative(NativeType.Inter, 7);
+        AdsHostManager.Instance?.SetGamePause(true);
+        if (MapRegenaration.instance?.player is { isStart: true } player)
         {
+            if (player.isJumping)
+            {
+                player.waitForPause = true;
+                return;
+            }
             pauseGroup?.Hide();
             resumeGroup?.Show();
             touchPanel?.SetActive(false);
-            songPaused = true;
+            ToastPerfect.instance?.HideAnimation();
+            player.Pause();
         }
         menuTop?.Show();
     }
 
+    /// <summary>Resumes the song where it stopped.</summary>
     public void GameResume()
     {
+        AdsHostManager.Instance?.SetGamePause(false);
         pauseGroup?.Show();
         resumeGroup?.Hide();
         touchPanel?.SetActive(true);
-        songPaused = false;
+        if (MapRegenaration.instance?.player is { isStart: true } player) player.Resume();
         menuTop?.Hide(() => { if (gamePlayCanvas is { state: not UIAnimation.State.IsShow } p) p.Show(); });
     }
 
-    /// <summary>The pause screen's way back to the song list.</summary>
+    /// <summary>The pause screen's way back to the song list: the run is given up.</summary>
     public void LeavePausedSong()
     {
-        songPaused = false;
         resumeGroup?.Hide();
         menuTop?.Hide();
+        BackFromGamePlay();
+    }
+
+    /// <summary>Going to the background pauses a running song; coming back brings the lives up to date.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            CheckLivesEmpty("OnApplicationPause");
+            if (MapRegenaration.instance?.player is { isStart: true }) GamePause();
+        }
+        else LifeCountdownHelper.instance?.Check(false);
     }
 
     /// <summary>The quit confirmation.</summary>
@@ -99,7 +121,8 @@ public partial class GameUIManager
 
     protected override void OnApplicationQuit()
     {
-        if (UserData is { } user) user.updateTime = DateText.Write(DateTime.Now);
+        if (UserData is { } user) user.updateTime = DateText.Write(GameClock.Now);
+        RetentionQuit();
         SaveUserData(false, false);
     }
 }

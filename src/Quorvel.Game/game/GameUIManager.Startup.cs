@@ -40,6 +40,10 @@ public partial class GameUIManager
     public static bool mainShown;
 
     private static readonly Random GroupDraw = new();
+    private const int LivesWaitFrames = 120;
+
+    /// <summary>The build number of the app.</summary>
+    public static int AppBuildNumber => GameHelper.instance?.buildVersion ?? BuildInfo.buildVersion;
 
     private void AwakeStartup()
     {
@@ -91,12 +95,12 @@ public partial class GameUIManager
         if (buildVersion == 0 && installVersion == 0)
         {
             isFirstOpen = true;
-            user.firstTimeOpen = DateTime.Now.Ticks;
-            installVersion = BuildInfo.buildVersion;
+            user.firstTimeOpen = GameClock.Now.Ticks;
+            installVersion = AppBuildNumber;
             Settings.SetInt(InstallVersionKey, installVersion);
         }
         else isFirstOpen = false;
-        buildVersion = BuildInfo.buildVersion;
+        buildVersion = AppBuildNumber;
         Settings.SetInt(BuildVersionKey, buildVersion);
         Settings.Save();
 
@@ -116,11 +120,14 @@ public partial class GameUIManager
         easyMode = true;
         LocalizationHelper.UpdateAllText();
 
+        // The lives manager is part of the scene; a scene without one (a test rig) goes on after a while.
+        for (int i = 0; i < LivesWaitFrames && LifeCountdownHelper.instance is null; i++) yield return null;
+        LivesDataLoaded();
         if (isFirstOpen) user.currentLife = GameConfig?.lifeMax ?? user.currentLife;
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
         logMes += "\nInternet: " + ConnectionHelper.NetworkType + "\nLoadGameData: " + TimeUtils.Seconds + "s";
-        if (StageListView.instance is { } list) list.FillData(true, OnStageListFilled);
+        if (StageListView.instance is { } list) list.FillData(true, _ => OnStageListFilled());
         else OnStageListFilled();
     }
 
@@ -135,20 +142,42 @@ public partial class GameUIManager
     {
         yield return new WaitForEndOfFrame();
         if (stagesCanvas is null) { MainShown(); yield break; }
-        stagesCanvas.Show(true, MainShown, null);
+        stagesCanvas.Show(true, MainShown, PlayPreviewOnList);
+    }
+
+    /// <summary>
+    /// The list is in: the centred song's preview starts (the list starts previews only when it settles on a
+    /// song while its screen is fully shown, which the start-up's scroll never is).
+    /// </summary>
+    private static void PlayPreviewOnList()
+    {
+        if (curTrack is null || GameStatus == GameStatus.LOADING || MusicController.IsRealPlaying) return;
+        LoadAudioClip(null, true, false);
     }
 
     private void MainShown()
     {
-        int position = (UserData?.lastPlayStage ?? 0) + 1;
-        StageListView.instance?.uiListView?.ScrollTo(position, true, 0f, null);
+        StageListView.instance?.uiListView?.ScrollTo(LastPlayedPosition(), true, 0f, null);
         TimeUtils.LogTime(false, "ShowMainDone");
         logMes += "\nShowMainDone: " + TimeUtils.Seconds + "s" + "\n------------------------";
         UILog.Log("Group " + UserData?.ABtesting + " - " + logMes);
         menuTop?.Show();
         menuBottom?.Show();
         mainShown = true;
+        ReportMainShown();
         onMainShown?.Invoke();
+    }
+
+    /// <summary>
+    /// The list position of the song played last. The list has no item for the top placeholder, so the
+    /// position is looked up by the stage's index rather than taken as that index plus one (which would land
+    /// one song further down).
+    /// </summary>
+    public static int LastPlayedPosition()
+    {
+        int last = UserData?.lastPlayStage ?? 0;
+        int found = StageListView.listView.FindIndex(v => v.stage is { } s && s.index == last && !string.IsNullOrEmpty(s.id));
+        return found >= 0 ? found : Math.Max(0, last);
     }
 
     /// <summary>Draws the user group at random when the profile has none.</summary>

@@ -89,13 +89,13 @@ public class ToastTests : GameTest
         ToastPerfect.Show(template, "Unlocked!", 1f);
         var toast = Assert.Single(ToastPerfect.allToast);
         Assert.Equal(1, toast.state);
-        Assert.Equal((1920f * 0.5f + 120f * 0.5f) * 0.5f, toast.transform.localPosition.Y, 1);
+        Assert.Equal((1920f * 0.5f + 120f * 0.5f) * 0.5f, toast.position.Y, 1);
         host.RunSeconds(0.1f);
         ToastPerfect.Show(template, "Second", 1f);
         Assert.Single(ToastPerfect.allToast);
         Assert.Equal("Second", toast.message!.text);
         host.RunSeconds(0.45f);
-        Assert.Equal(Vector3.Zero, toast.transform.localPosition);
+        Assert.Equal(Vector3.Zero, toast.position);
         Assert.Equal(2, toast.state);
         host.RunSeconds(1.3f);
         Assert.Equal(0, toast.state);

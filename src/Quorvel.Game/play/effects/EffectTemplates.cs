@@ -10,7 +10,7 @@ public static class EffectTemplates
     public const string PerfectRingSprite = "Particles/perfect_efx";
     public const string StarSprite = "Particles/star_efx";
     /// <summary>Rings draw over the road, flights over everything of the world.</summary>
-    public const int RingOrder = 40;
+    public const int RingOrder = 5;
     public const int FlightOrder = 60;
     public const string FlightClip = "StarFly";
 

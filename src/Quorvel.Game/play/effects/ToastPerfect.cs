@@ -50,6 +50,17 @@ public class ToastPerfect : Component
 
     private bool isVisible => gameObject.activeInHierarchy && state != 0;
 
+    /// <summary>The toast's place (anchored position) in its parent; the rest position is the origin.</summary>
+    public Vector3 position
+    {
+        get => rectTransform is { } rt ? new Vector3(rt.anchoredPosition, 0f) : transform.localPosition;
+        set
+        {
+            if (rectTransform is { } rt) rt.anchoredPosition = new Vector2(value.X, value.Y);
+            else transform.localPosition = value;
+        }
+    }
+
     /// <summary>Shows a text: the toasts on screen take it, or a new toast comes in. An <paramref name="autoHide"/> of 0 keeps the toast's own time.</summary>
     public static void Show(Template template, string text, float autoHide)
     {
@@ -64,7 +75,7 @@ public class ToastPerfect : Component
         }
         if (showing) return;
         bool hasPrevious = allToast.Exists(t => t.isVisible && t.message is { } m && m.alpha >= 1f && m.text.Length > 0
-                                                && t.transform.localPosition == t.to);
+                                                && t.position == t.to);
         var toast = Pools.Take(template, parent).GetComponent<ToastPerfect>();
         if (toast is null) return;
         if (!allToast.Contains(toast)) allToast.Add(toast);
@@ -74,7 +85,7 @@ public class ToastPerfect : Component
 
     private void ShowAnimation(string text, bool hasPrevious)
     {
-        Tweens.Kill(transform);
+        Tweens.Kill(this);
         if (message is null) return;
         Tweens.Kill(message);
         Tweens.Kill(message.transform);
@@ -89,17 +100,17 @@ public class ToastPerfect : Component
         from = new Vector3(0f, (canvasHeight * 0.5f + ownHeight * pivotY) * 0.5f, 0f);
         if (hasPrevious)
         {
-            transform.localPosition = to;
+            position = to;
             message.alpha = 1f;
             HideAnimation(timeAutoHide);
             Tweens.Scale(message.transform, 1.1f, 0.15f).SetEase(Ease.OutCubic);
             Tweens.Scale(message.transform, 1f, 0.25f).SetDelay(0.25f).SetEase(Ease.InCubic);
             return;
         }
-        transform.localPosition = from;
+        position = from;
         message.alpha = 0f;
         Tweens.Fade(message, 1f, timeToIn * 0.5f);
-        Tweens.LocalMove(transform, to, timeToIn).OnComplete(() => HideAnimation(timeAutoHide));
+        Tweens.To(() => position, v => position = v, to, timeToIn, this).OnComplete(() => HideAnimation(timeAutoHide));
     }
 
     private void HideAnimation(float after)
@@ -121,7 +132,7 @@ public class ToastPerfect : Component
         foreach (var t in allToast.ToArray())
         {
             if (!t.isVisible) continue;
-            Tweens.Kill(t.transform);
+            Tweens.Kill(t);
             if (t.message is not null) Tweens.Kill(t.message);
             t.HideAnimation(0f);
         }
