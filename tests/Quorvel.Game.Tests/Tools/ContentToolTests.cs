@@ -151,7 +151,8 @@ public class ContentToolTests : ContentServerTest
         Assert.True(got);
         Assert.Equal("song bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mp3")));
         Assert.Equal("note bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mid")));
-        Assert.Empty(Directory.GetFileSystemEntries(parent).Except(before));
+        // Other tests running beside this one add their own data directories (32 hex digits) to the parent.
+        Assert.Empty(Directory.GetFileSystemEntries(parent).Except(before).Where(e => !System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(e), "^[0-9a-f]{32}$")));
         Assert.All(Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories), f => Assert.StartsWith(SongCache.directory + "/", f));
     }
 
