@@ -21,10 +21,12 @@ public sealed record AppOptions
     public bool noAds { get; init; }
     /// <summary>The game clock's start (local time), for trying the time-of-day features.</summary>
     public DateTime? clock { get; init; }
+    /// <summary>Songs to play one after another through the screens under autoplay (with --headless).</summary>
+    public int soak { get; init; }
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
-                             [--song ID [--autoplay] [--theme ID]]
+                             [--song ID [--autoplay] [--theme ID]] [--soak N]
           --headless         run without a window on the virtual clock (needs --frames, or --song)
           --frames N         stop after N frames
           --screenshot FILE  save what the window shows at the last frame (PNG)
@@ -37,6 +39,9 @@ public sealed record AppOptions
           --theme ID         road theme for --song (neon, sunrise, ocean, autumn)
           --no-ads           no ads: every video, banner and interstitial answers "not available"
           --clock TIME       start the game clock at TIME ("yyyy-MM-dd HH:mm[:ss]", local time)
+          --soak N           with --headless: play N songs through the screens under autoplay (replay, next,
+                             back, a free revive now and then) and print the engine's census and the resident
+                             memory each time the song list is back; exit code 1 when either grows
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
@@ -69,6 +74,10 @@ public sealed record AppOptions
                             CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
                     { error = "--clock needs a local time like \"2026-12-31 19:59\""; return null; }
                     o = o with { clock = at }; break;
+                case "--soak":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var songs) || songs <= 0)
+                    { error = "--soak needs a positive number"; return null; }
+                    o = o with { soak = songs }; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive number"; return null; }
@@ -88,7 +97,8 @@ public sealed record AppOptions
                     error = $"unknown argument '{a}'"; return null;
             }
         }
-        if (o.headless && o.frames == 0 && o.song is null) { error = "--headless needs --frames"; return null; }
+        if (o.soak > 0 && (!o.headless || o.song is not null)) { error = "--soak goes with --headless and without --song"; return null; }
+        if (o.headless && o.frames == 0 && o.song is null && o.soak == 0) { error = "--headless needs --frames"; return null; }
         if ((o.autoplay || o.theme is not null) && o.song is null) { error = "--autoplay and --theme go with --song"; return null; }
         return o;
     }

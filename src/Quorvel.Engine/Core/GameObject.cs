@@ -225,5 +225,14 @@ public sealed class GameObject
             foreach (var d in Walk(c.gameObject)) yield return d;
     }
 
+    /// <summary>The object and its descendants, leaving out every subtree whose root <paramref name="skip"/> picks.</summary>
+    internal static IEnumerable<GameObject> Walk(GameObject o, Func<GameObject, bool> skip)
+    {
+        if (skip(o)) yield break;
+        yield return o;
+        foreach (var c in o.transform.children.ToArray())
+            foreach (var d in Walk(c.gameObject, skip)) yield return d;
+    }
+
     public override string ToString() => name;
 }

@@ -40,11 +40,14 @@ public static class Pools
         return p;
     }
 
-    /// <summary>Makes <paramref name="count"/> idle objects of a template ahead of need.</summary>
+    /// <summary>
+    /// Makes idle objects of a template ahead of need, until <paramref name="count"/> of them wait: a pool made
+    /// again each time a screen opens keeps its size instead of growing by <paramref name="count"/> every time.
+    /// </summary>
     public static void Create(Template template, int count, Transform? parent = null)
     {
         var pool = PoolOf(template);
-        for (int i = 0; i < count; i++)
+        for (int i = pool.idleSet.Count(o => !o.isDestroyed); i < count; i++)
         {
             var o = template.Instantiate(parent);
             o.SetActive(false);
@@ -101,6 +104,15 @@ public static class Pools
             ByTemplate.Remove(pool.template);
         }
     }
+
+    /// <summary>Every live object that belongs to a pool, taken or idle.</summary>
+    public static int CountAll() => ByObject.Keys.Count(o => !o.isDestroyed);
+
+    /// <summary>Whether the object waits idle in a pool.</summary>
+    public static bool IsIdle(GameObject o) => ByObject.TryGetValue(o, out var pool) && pool.idleSet.Contains(o);
+
+    /// <summary>Every live pooled object waiting to be taken.</summary>
+    public static int CountAllIdle() => ByTemplate.Values.Sum(p => p.idleSet.Count(o => !o.isDestroyed));
 
     public static int CountIdle(Template template) => ByTemplate.TryGetValue(template, out var p) ? p.idleSet.Count(o => !o.isDestroyed) : 0;
 

@@ -12,6 +12,7 @@ public class PoolTests : EngineTest
     {
         var t = Piece();
         Pools.Create(t, 3);
+        Pools.Create(t, 3); // made ahead again: tops up, does not grow
         Assert.Equal(3, _made);
         var taken = Enumerable.Range(0, 3).Select(_ => Pools.Take(t)).ToList();
         Assert.All(taken, o => Assert.True(o.activeSelf));
@@ -24,6 +25,10 @@ public class PoolTests : EngineTest
         Assert.Equal(4, _made);
         Pools.ReturnAll(t);
         Assert.Equal(4, Pools.CountIdle(t));
+        Pools.Take(t);
+        Pools.Create(t, 5);
+        Assert.Equal(5, Pools.CountIdle(t));
+        Assert.Equal(6, _made);
     }
 
     [Fact]

@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quorvel.Engine;
+
+namespace Quorvel.Game;
+
+/// <summary>
+/// Plays songs one after another through the real screens in the headless host, the ball on autoplay: a tap on
+/// the centred song, a tap on the road, and at the result popup in turn the replay, the next song and the way
+/// back to the list; now and then the ball is let die after the first checkpoint and revived for free. Each time
+/// the list is back, the engine's census and the resident memory are taken.
+/// </summary>
+public sealed class SoakDriver(HeadlessHost host)
+{
+    /// <summary>One visit to the song list after a song.</summary>
+    public readonly record struct Figure(int song, string songId, EngineCensus census, long residentBytes, string ending);
+
+    public readonly List<Figure> figures = new();
+    /// <summary>Free revives taken at the result popup.</summary>
+    public int revives;
+    /// <summary>Picks that went back to the list and were made again.</summary>
+    public int retries;
+    /// <summary>Why the soak stopped early; null while it goes on.</summary>
+    public string? failure;
+
+    private GameUIManager manager => GameUIManager.instance!;
+
+    /// <summary>Boots the game as the app does and waits for the song list.</summary>
+    public bool Boot()
+    {
+        SplashScene.Register();
+        MainScene.Register();
+        SceneManager.LoadScene(SplashScene.SceneName);
+        if (!Real(() => GameUIManager.mainShown, 60 * 60)) return Fail("the song list never came up");
+        host.RunUntil(() => UIManager.OpenPanels(UIManager.listNavigation).All(p => p.isShown), 120);
+        return true;
+    }
+
+    /// <summary>Plays <paramref name="songs"/> songs; false (and <see cref="failure"/>) when the game got stuck.</summary>
+    public bool Run(int songs, Action<Figure>? report = null)
+    {
+        for (int song = 1; song <= songs;)
+        {
+            if (!Pick(song)) return false;
+            // A song that could not be got ready in time goes back to the list, saying so: the pick is tried again.
+            for (int again = 0; again < 3 && !PlayOpens(); again++)
+            {
+                retries++;
+                if (!Real(() => manager.stagesCanvas!.isShown, 60 * 10) || !Pick(song)) return false;
+            }
+            // Up to three songs in a row from one pick: the replay and the next song stay in play.
+            string ending;
+            while (true)
+            {
+                string id = GameUIManager.curTrack?.id ?? "";
+                if (!PlayToResult(revive: song % 7 == 4)) return false;
+                ending = (song % 3) switch { 0 => "back", 1 => "replay", _ => "next" };
+                if (song == songs) ending = "back";
+                var popup = PopupGameOver.instance!;
+                var button = ending switch { "replay" => popup.buttonRestart, "next" => popup.buttonNext, _ => popup.buttonBack };
+                if (!Press(button, "the result popup's " + ending)) return false;
+                if (ending == "back")
+                {
+                    if (!Real(() => manager.stagesCanvas!.isShown && popup.anim!.isHidden && !manager.loadStageCanvas!.gameObject.activeSelf, 60 * 30))
+                        return Fail("the list did not come back");
+                    host.Step(60);
+                    var figure = new Figure(song, id, EngineCensus.Take(), ResidentBytes(), ending);
+                    figures.Add(figure);
+                    report?.Invoke(figure);
+                    song++;
+                    break;
+                }
+                song++;
+                if (song > songs) return true;
+                // Without a next song that can be played, the popup's next goes back to the list.
+                if (!Real(() => manager.stagesCanvas!.isShown || (manager.gamePlayCanvas!.isShown && PopupGameOver.instance!.anim!.isHidden), 60 * 30))
+                    return Fail("neither play nor the list came back after " + ending);
+                if (manager.stagesCanvas!.isShown && !manager.gamePlayCanvas!.isShown) break;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A tap on a song of the list that can be played now: the centred one when it is open, otherwise the list
+    /// scrolls to the next open one first. Out of lives, the game clock moves on an hour (they come back with time).
+    /// </summary>
+    private bool Pick(int song)
+    {
+        if (GameUIManager.UserData is { currentLife: < 2 })
+        {
+            GameClock.Advance(TimeSpan.FromHours(1));
+            host.Step(120);
+        }
+        var centred = GameUIManager.curStageView;
+        if (centred?.stage is not { } s || !StageViewSnap.IsOpen(s))
+        {
+            var open = GameObject.FindObjectsOfType<StageViewSnap>().Where(v => v.stage is { } st && StageViewSnap.IsOpen(st) && v.button is not null).ToList();
+            if (open.Count == 0) return Fail("no song of the list is open");
+            bool settled = false;
+            StageListView.instance?.ScrollTo(open[song % open.Count], () => settled = true);
+            host.RunUntil(() => settled, 60 * 5);
+            host.Step(30);
+            centred = GameUIManager.curStageView;
+        }
+        if (centred?.button is not { } item) return Fail("no song is centred on the list");
+        return Press(item, "the centred song");
+    }
+
+    /// <summary>Waits for play to open after a pick; false when the list came back instead.</summary>
+    private bool PlayOpens() =>
+        Real(() => PlayReady() || (manager.stagesCanvas!.isShown && !manager.loadStageCanvas!.gameObject.activeSelf && GameUIManager.GameStatus != GameStatus.LOADING), 60 * 60)
+        && PlayReady();
+
+    private bool PlayReady() =>
+        manager.gamePlayCanvas!.isShown && manager.touchPanel!.activeSelf && !manager.loadStageCanvas!.gameObject.activeSelf
+        && MapRegenaration.instance?.player is { isCanTouch: true, isStart: false };
+
+    /// <summary>From loading (or a replay) to the result popup with its buttons up.</summary>
+    private bool PlayToResult(bool revive)
+    {
+        if (!Real(PlayReady, 60 * 60)) return Fail("play never opened for " + GameUIManager.curTrack?.id);
+        var player = MapRegenaration.instance!.player!;
+        player.isAutoPlay = true;
+        if (!StartBall(player)) return false;
+        var popup = PopupGameOver.instance!;
+        if (revive)
+        {
+            if (!host.RunUntil(() => player.star >= 1 || popup.anim!.isShown, 60 * 240)) return Fail("the first checkpoint was not reached");
+            player.isAutoPlay = false;
+            if (!host.RunUntil(() => popup.anim!.isShown, 60 * 60)) return Fail("the ball did not die");
+            host.Step(60);
+            CloseAd();
+            if (popup.buttonRebornByNone is { gameObject.activeInHierarchy: true } free)
+            {
+                Press(free, "the free revive");
+                if (!host.RunUntil(() => player.isCanTouch && !player.isStart && popup.anim!.isHidden, 60 * 10)) return Fail("the free revive did not bring the ball back");
+                revives++;
+                player.isAutoPlay = true;
+                if (!StartBall(player)) return false;
+            }
+        }
+        if (!host.RunUntil(() => popup.anim!.isShown, 60 * 60 * 10)) return Fail("the song never ended: " + GameUIManager.curTrack?.id);
+        if (!host.RunUntil(() => popup.buttonBack!.gameObject.activeInHierarchy, 60 * 10)) return Fail("the result popup offers no way on");
+        host.Step(30);
+        CloseAd();
+        return true;
+    }
+
+    private bool StartBall(PlayerController player)
+    {
+        host.Press(new Vector2(Screen.width / 2f, Screen.height * 0.62f));
+        if (!Real(() => player.isStart, 600)) return Fail("the ball never started");
+        return true;
+    }
+
+    /// <summary>The interstitial an ending may bring up is closed as a player closes it.</summary>
+    private void CloseAd()
+    {
+        if (AdsHostActivity.instance is { interstitial.activeInHierarchy: true, interstitialClose: { } close }) Press(close, "the ad's close");
+    }
+
+    private bool Press(Component? element, string what)
+    {
+        if (element is null || !element.gameObject.activeInHierarchy) return Fail(what + " is not there");
+        host.Press(element.GetComponent<RectTransform>()!.screenRect.center);
+        host.Step(2);
+        return true;
+    }
+
+    /// <summary>Frames that give worker threads real time (a song loads and its road is built on them).</summary>
+    private bool Real(Func<bool> condition, int maxFrames) =>
+        host.RunUntil(() =>
+        {
+            Thread.Sleep(2);
+            return condition();
+        }, maxFrames);
+
+    private bool Fail(string why)
+    {
+        failure = why + $" (status {GameUIManager.GameStatus}, screens: {string.Join(", ", UIManager.OpenPanels(UIManager.listNavigation).Select(p => p.name))}, lives {GameUIManager.UserData?.currentLife})";
+        return false;
+    }
+
+    /// <summary>Resident memory after a full collection.</summary>
+    public static long ResidentBytes()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
+    }
+}
