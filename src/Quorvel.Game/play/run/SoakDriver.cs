@@ -33,7 +33,27 @@ public sealed class SoakDriver(HeadlessHost host)
         SceneManager.LoadScene(SplashScene.SceneName);
         if (!Real(() => GameUIManager.mainShown, 60 * 60)) return Fail("the song list never came up");
         host.RunUntil(() => UIManager.OpenPanels(UIManager.listNavigation).All(p => p.isShown), 120);
+        LookOverTheList();
         return true;
+    }
+
+    /// <summary>
+    /// Scrolls the list to its end and back, as a player looking over it: items fill their contents the first
+    /// time they show, which must not be taken for growth later.
+    /// </summary>
+    private void LookOverTheList()
+    {
+        if (StageListView.instance is not { uiListView: { } list } view) return;
+        var start = GameUIManager.curStageView;
+        foreach (var item in list.items.ToList().Append(start?.gameObject))
+        {
+            if (item?.GetComponent<StageViewSnap>() is not { } snap) continue;
+            bool settled = false;
+            view.ScrollTo(snap, () => settled = true);
+            host.RunUntil(() => settled, 60 * 5);
+            host.Step(2);
+        }
+        host.Step(30);
     }
 
     /// <summary>Plays <paramref name="songs"/> songs; false (and <see cref="failure"/>) when the game got stuck.</summary>
