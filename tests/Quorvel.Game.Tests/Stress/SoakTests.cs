@@ -23,10 +23,11 @@ public class SoakTests : GameTest
         AdsHostActivity.adsAvailable = false;
         var driver = new SoakDriver(host);
         var shapes = new List<Dictionary<string, int>>();
-        Assert.True(driver.Boot() && driver.Run(5, _ => shapes.Add(Shape())), driver.failure + " | " + string.Join(" | ", logLines.TakeLast(8)));
-        // Songs 1-3 end in a replay, a next song and the list; song 4 dies once, is revived and replayed.
-        Assert.Equal(new[] { 3, 5 }, driver.figures.Select(f => f.song));
-        Assert.Equal(1, driver.revives);
+        Assert.True(driver.Boot() && driver.Run(6, _ => shapes.Add(Shape())), driver.failure + " | " + string.Join(" | ", logLines.TakeLast(8)));
+        // Songs end in turn in a replay, the next song and the list; songs 2 and 5 die once and are revived
+        // (the first death makes what a death needs before the first count).
+        Assert.Equal(new[] { 3, 6 }, driver.figures.Select(f => f.song));
+        Assert.Equal(2, driver.revives);
         var baseline = driver.figures[0].census;
         Assert.True(baseline.sceneObjects > 0 && baseline.subscriptions > 0, baseline.ToString());
         foreach (var f in driver.figures)
@@ -35,9 +36,12 @@ public class SoakTests : GameTest
             Assert.True((now.pooled - now.pooledIdle, now.subscriptions, now.tweens) == (then.pooled - then.pooledIdle, then.subscriptions, then.tweens),
                 $"after song {f.song}: {now}, after song 3: {then}");
         }
-        foreach (var (branch, count) in shapes[0].Where(b => b.Key != SongList))
-            Assert.True(shapes[^1].GetValueOrDefault(branch) == count, $"{branch}: {count} objects after song 3, {shapes[^1].GetValueOrDefault(branch)} after song 5");
-        Assert.Equal(shapes[0].Keys.Order(), shapes[^1].Keys.Order());
+        // Objects move between branches (a shake or a flight effect made the first time it is needed), so the
+        // sum outside the song list is what must come back.
+        int Outside(Dictionary<string, int> shape) => shape.Where(b => b.Key != SongList).Sum(b => b.Value);
+        Assert.True(Outside(shapes[^1]) == Outside(shapes[0]),
+            $"{Outside(shapes[0])} objects outside the song list after song 3, {Outside(shapes[^1])} after song 6: "
+            + string.Join(", ", shapes[^1].Where(b => b.Key != SongList && b.Value != shapes[0].GetValueOrDefault(b.Key)).Select(b => $"{b.Key} {shapes[0].GetValueOrDefault(b.Key)}->{b.Value}")));
         Assert.False(logLines.Any(l => l.Contains("[error]") || l.Contains("Exception")), string.Join("\n", logLines.Where(l => l.Contains("[error]"))));
     }
 }

@@ -73,7 +73,7 @@ public sealed class SoakDriver(HeadlessHost host)
             while (true)
             {
                 string id = GameUIManager.curTrack?.id ?? "";
-                if (!PlayToResult(revive: song % 7 == 4)) return false;
+                if (!PlayToResult(revive: song % 3 == 2)) return false;
                 ending = (song % 3) switch { 0 => "back", 1 => "replay", _ => "next" };
                 if (song == songs) ending = "back";
                 var popup = PopupGameOver.instance!;
