@@ -40,6 +40,7 @@ public static partial class MainScene
         var resumeRt = UIBuild.Fill(play.transform, "ResumeGroup");
         UIBuild.Image(resumeRt, Color.FromBytes(0, 0, 0, 140), raycast: true);
         var resume = UIBuild.Panel(resumeRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.2f, timeOut: 0.15f);
+        resume.dontPlayWithParent = true; // shown by a pause only, not with the play screen
         var title = UIBuild.At(resumeRt.transform, "Paused", new Vector2(0.5f, 0.5f), new Vector2(900, 100), new Vector2(0, 260));
         ctx.manager.textResume = UIBuild.Label(title, "ui_paused", 72, localized: true);
         var resumeButton = UIBuild.At(resumeRt.transform, "Resume", new Vector2(0.5f, 0.5f), new Vector2(560, 130), new Vector2(0, 40));
