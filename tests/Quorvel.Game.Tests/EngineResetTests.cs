@@ -111,14 +111,17 @@ public class EngineResetTests : GameTest
         host.Step();
 
         bool loaded = false;
-        MusicController.Init(() => loaded = true, MusicSounds.Thumps(4f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f), true, false);
-        Assert.True(host.RunUntilReal(() => loaded));
+        MusicController.Init(() => loaded = true, MusicSounds.Thumps(4f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f), false, false);
+        // The analysis runs on worker threads: its onsets are raised only once it is there.
+        Assert.True(host.RunUntilReal(() => loaded && mc.rhythmAnalyzer!.analysis is not null));
+        MusicController.Play(0f, false, 0.5f, 0f, null);
         GameUIManager.GameStatus = GameStatus.PLAY;
         host.RunSeconds(3.5f);
         Assert.True(MusicController.IsRealPlaying);
         var notes = Enumerable.Range(1, 20).Select(i => new NoteData { atTime = i * 0.5f }).ToList();
         Assert.NotNull(MidiToGame.MidiToStepsCodev1(notes, 3, 0.14f, 0.13f));
-        Assert.True(listener.onsets > 0, "the song's onsets reached the listener");
+        // The analysis runs on a worker thread: give it real time on a busy machine.
+        Assert.True(host.RunUntilReal(() => listener.onsets > 0), "the song's onsets reached the listener");
         Assert.Equal(1, listener.statuses);
     }
 

@@ -43,6 +43,17 @@ internal sealed class SongListShotDriver : Component
         Input.Push(new PointerEvent(PointerPhase.Up, p));
     }
 
+    /// <summary>Closes an interstitial the result asked for, as the player would.</summary>
+    private IEnumerator CloseAd()
+    {
+        yield return Frames(10);
+        if (AdsHostActivity.instance?.interstitialClose is { gameObject.activeInHierarchy: true } close)
+        {
+            Tap(close);
+            yield return Frames(10);
+        }
+    }
+
     private void Shot(string name)
     {
         ScreenCapture.CaptureScreenshot(Path.Combine(dir, name + ".png"));
@@ -91,14 +102,17 @@ internal sealed class SongListShotDriver : Component
 
         // Let the countdown run out, replay with every tap and play the song to its end.
         while (popup.buttonRestart is not { gameObject.activeInHierarchy: true }) yield return null;
-        yield return Frames(30);
+        yield return CloseAd();
+        Log.Info("[Shots] replay");
         Tap(popup.buttonRestart);
         while (popup.anim.state != UIAnimation.State.IsHide) yield return null;
         yield return Frames(20);
         player.isAutoPlay = true;
         Input.PushKey(Key.Space);
+        Log.Info("[Shots] playing to the end");
         while (popup.anim.state != UIAnimation.State.IsShow) yield return null;
         yield return Frames(90);
+        yield return CloseAd();
         Shot("popup-three-stars");
         yield return Frames(3);
         FrameLoop.Quit();

@@ -134,8 +134,12 @@ public class ContentToolTests : ContentServerTest
         using var canned = new LoopbackHttpServer(200, "OK", Encoding.UTF8.GetBytes(listing));
         KesContentTool.serverURl = canned.url + "?folder=";
         KesContentTool.linkPrefix = server.address + "/files/";
-        Directory.CreateDirectory(dataDir);
-        var parent = Path.GetDirectoryName(dataDir)!;
+        // The data directory sits in a folder of this test's own, so nothing another test run writes beside it
+        // can be mistaken for an escape.
+        var parent = Path.Combine(dataDir, "sandbox");
+        var data = Path.Combine(parent, "data");
+        Directory.CreateDirectory(data);
+        AppPaths.dataDirectory = data;
         var before = Directory.GetFileSystemEntries(parent).ToHashSet();
 
         var (tracks, _) = GetContent();
@@ -152,7 +156,7 @@ public class ContentToolTests : ContentServerTest
         Assert.Equal("song bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mp3")));
         Assert.Equal("note bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mid")));
         Assert.Empty(Directory.GetFileSystemEntries(parent).Except(before));
-        Assert.All(Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories), f => Assert.StartsWith(SongCache.directory + "/", f));
+        Assert.All(Directory.GetFiles(data, "*", SearchOption.AllDirectories), f => Assert.StartsWith(SongCache.directory + "/", f));
     }
 
     /// <summary>Answers every request with headers and half of the promised body, then says nothing more.</summary>
