@@ -57,6 +57,8 @@ internal static class DesktopInput
         else ReadRawButtons(mouse);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)k, out var key)) Input.PushKey(key);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Input.PushText(char.ConvertFromUtf32(c));
         if (Raylib.IsFileDropped()) Input.PushDroppedFiles(DroppedFiles());
     }
 

@@ -75,6 +75,9 @@ public sealed class HeadlessHost
 
     public void Key(Key key) => Input.PushKey(key);
 
+    /// <summary>Characters typed on the keyboard, seen by the next frame.</summary>
+    public void Type(string text) => Input.PushText(text);
+
     /// <summary>Files dropped on the window, seen by the next frame.</summary>
     public void DropFiles(params string[] paths) => Input.PushDroppedFiles(paths);
 

@@ -19,6 +19,7 @@ public static class Input
     private static readonly List<PointerEvent> Current = new();
     private static readonly HashSet<Key> IncomingKeys = new();
     private static readonly HashSet<Key> CurrentKeys = new();
+    private static readonly System.Text.StringBuilder IncomingText = new();
     private static readonly List<string> IncomingFiles = new();
     private static readonly List<string> CurrentFiles = new();
     private static readonly object Gate = new();
@@ -29,8 +30,10 @@ public static class Input
     public static bool pointerHeld { get; private set; }
     /// <summary>True when a press started this frame.</summary>
     public static bool pressedThisFrame => Current.Any(e => e.phase == PointerPhase.Down);
-    /// <summary>The back key (Escape or Backspace on the desktop) was pressed this frame.</summary>
-    public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || CurrentKeys.Contains(Key.Backspace);
+    /// <summary>The back key (Escape, or Backspace while no text field is being typed in) was pressed this frame.</summary>
+    public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || (CurrentKeys.Contains(Key.Backspace) && InputField.focused is null);
+    /// <summary>The characters typed this frame.</summary>
+    public static string typedText { get; private set; } = "";
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
     /// <summary>Paths of the files dropped on the window this frame.</summary>
     public static IReadOnlyList<string> droppedFiles => CurrentFiles;
@@ -48,6 +51,13 @@ public static class Input
     {
         EnsureSystem();
         lock (Gate) IncomingKeys.Add(key);
+    }
+
+    /// <summary>Hosts (or scripts of the headless host) report typed characters; they belong to the next frame.</summary>
+    public static void PushText(string text)
+    {
+        EnsureSystem();
+        lock (Gate) IncomingText.Append(text);
     }
 
     /// <summary>Hosts (or scripts of the headless host) report files dropped on the window; they belong to the next frame.</summary>
@@ -74,6 +84,8 @@ public static class Input
             CurrentKeys.Clear();
             CurrentKeys.UnionWith(IncomingKeys);
             IncomingKeys.Clear();
+            typedText = IncomingText.ToString();
+            IncomingText.Clear();
             CurrentFiles.Clear();
             CurrentFiles.AddRange(IncomingFiles);
             IncomingFiles.Clear();
@@ -92,7 +104,8 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); IncomingText.Clear(); }
+        typedText = "";
         filesDropped = null;
         pointerHeld = false;
         _systemAdded = false;

@@ -5,7 +5,7 @@ using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
-/// <summary>The content tools of the main scene: the onset analysis, the personal-stage card, the content-tool client.</summary>
+/// <summary>The content tools of the main scene: the onset analysis, the personal-stage card, the stage editor, the content-tool client.</summary>
 public static partial class MainScene
 {
     static partial void BuildTools(MainSceneContext scene)
@@ -18,7 +18,10 @@ public static partial class MainScene
             analysis.AddComponent<MidiHelper>();
         }
         new GameObject("KesContentTools").AddComponent<KesContentTools>();
+        new GameObject("PickerHelper").AddComponent<PickerHelper>();
         BuildPersonalStageCard(scene);
+        BuildStageEditor(scene);
+        BuildAdminTools(scene);
     }
 
     private static void BuildPersonalStageCard(MainSceneContext ctx)
