@@ -68,6 +68,7 @@ public sealed class DesktopHost
                 if (ScreenCapture.TakePending() is { } capture) SaveScreenshot(capture);
                 Raylib.EndDrawing(); // polls the window
                 DesktopInput.Read();
+                if (Raylib.IsFileDropped()) FileDrops.Drop(Raylib.GetDroppedFiles());
                 if (last) { FrameLoop.Quit(); break; }
                 pacer.WaitForNextFrame(DesktopInput.PollBetweenFrames);
             }

@@ -79,7 +79,7 @@ public sealed class HeadlessHost
     public void Type(string text) => Input.PushText(text);
 
     /// <summary>Files dropped on the window, seen by the next frame.</summary>
-    public void DropFiles(params string[] paths) => Input.PushDroppedFiles(paths);
+    public void DropFiles(params string[] paths) => FileDrops.Drop(paths);
 
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 

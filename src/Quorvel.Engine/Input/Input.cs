@@ -20,8 +20,6 @@ public static class Input
     private static readonly HashSet<Key> IncomingKeys = new();
     private static readonly HashSet<Key> CurrentKeys = new();
     private static readonly System.Text.StringBuilder IncomingText = new();
-    private static readonly List<string> IncomingFiles = new();
-    private static readonly List<string> CurrentFiles = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
 
@@ -35,10 +33,6 @@ public static class Input
     /// <summary>The characters typed this frame.</summary>
     public static string typedText { get; private set; } = "";
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
-    /// <summary>Paths of the files dropped on the window this frame.</summary>
-    public static IReadOnlyList<string> droppedFiles => CurrentFiles;
-    /// <summary>Raised early in a frame with the files dropped on the window since the last frame.</summary>
-    public static event Action<IReadOnlyList<string>>? filesDropped;
 
     /// <summary>Hosts (or scripts of the headless host) report a pointer event; it belongs to the next frame.</summary>
     public static void Push(PointerEvent e)
@@ -60,13 +54,6 @@ public static class Input
         lock (Gate) IncomingText.Append(text);
     }
 
-    /// <summary>Hosts (or scripts of the headless host) report files dropped on the window; they belong to the next frame.</summary>
-    public static void PushDroppedFiles(IEnumerable<string> paths)
-    {
-        EnsureSystem();
-        lock (Gate) IncomingFiles.AddRange(paths.Where(p => !string.IsNullOrEmpty(p)));
-    }
-
     private static void EnsureSystem()
     {
         if (_systemAdded) return;
@@ -86,14 +73,6 @@ public static class Input
             IncomingKeys.Clear();
             typedText = IncomingText.ToString();
             IncomingText.Clear();
-            CurrentFiles.Clear();
-            CurrentFiles.AddRange(IncomingFiles);
-            IncomingFiles.Clear();
-        }
-        if (CurrentFiles.Count > 0)
-        {
-            try { filesDropped?.Invoke(CurrentFiles.ToArray()); }
-            catch (Exception e) { Log.Exception(e, "Dropped files"); }
         }
         foreach (var e in Current)
         {
@@ -104,9 +83,8 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); IncomingText.Clear(); }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingText.Clear(); }
         typedText = "";
-        filesDropped = null;
         pointerHeld = false;
         _systemAdded = false;
     }

@@ -209,6 +209,7 @@ public static class FrameLoop
         Time.Reset();
         Input.Reset();
         ScreenCapture.Reset();
+        FileDrops.Reset();
         quitRequested = null;
         _quitting = false;
         isPaused = false;

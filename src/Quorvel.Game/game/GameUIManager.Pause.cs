@@ -15,6 +15,7 @@ public partial class GameUIManager
     {
         try
         {
+            if (RetentionBack()) return;
             var popup = UIManager.OpenPanels(UIManager.listPopup).FirstOrDefault();
             if (popup is not null)
             {
@@ -48,6 +49,8 @@ public partial class GameUIManager
     /// <summary>Pauses the song: a ball in mid-jump pauses when it lands; the pause menu shows.</summary>
     public void GamePause()
     {
+        AdsHostManager.Instance?.ShowNative(NativeType.Inter, 7);
+        AdsHostManager.Instance?.SetGamePause(true);
         if (MapRegenaration.instance?.player is { isStart: true } player)
         {
             if (player.isJumping)
@@ -58,6 +61,7 @@ public partial class GameUIManager
             pauseGroup?.Hide();
             resumeGroup?.Show();
             touchPanel?.SetActive(false);
+            ToastPerfect.instance?.HideAnimation();
             player.Pause();
         }
         menuTop?.Show();
@@ -66,6 +70,7 @@ public partial class GameUIManager
     /// <summary>Resumes the song where it stopped.</summary>
     public void GameResume()
     {
+        AdsHostManager.Instance?.SetGamePause(false);
         pauseGroup?.Show();
         resumeGroup?.Hide();
         touchPanel?.SetActive(true);
@@ -81,9 +86,15 @@ public partial class GameUIManager
         BackFromGamePlay();
     }
 
+    /// <summary>Going to the background pauses a running song; coming back brings the lives up to date.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && MapRegenaration.instance?.player is { isStart: true }) GamePause();
+        if (paused)
+        {
+            CheckLivesEmpty("OnApplicationPause");
+            if (MapRegenaration.instance?.player is { isStart: true }) GamePause();
+        }
+        else LifeCountdownHelper.instance?.Check(false);
     }
 
     /// <summary>The quit confirmation.</summary>
@@ -109,7 +120,8 @@ public partial class GameUIManager
 
     protected override void OnApplicationQuit()
     {
-        if (UserData is { } user) user.updateTime = DateText.Write(DateTime.Now);
+        if (UserData is { } user) user.updateTime = DateText.Write(GameClock.Now);
+        RetentionQuit();
         SaveUserData(false, false);
     }
 }

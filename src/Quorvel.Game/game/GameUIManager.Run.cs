@@ -14,8 +14,6 @@ public partial class GameUIManager
     /// <summary>The track id the loaded <see cref="clip"/> belongs to ("audioClipDefault" for a placeholder).</summary>
     public static string clipName = "";
 
-    /// <summary>The map item chosen in the theme list; none selects the road builder's default theme.</summary>
-    static partial void SelectedMapId(ref string mapId);
 
     private sealed class Preparation
     {
@@ -41,8 +39,7 @@ public partial class GameUIManager
         var p = new Preparation { actionOnDone = actionOnDone };
         GameStatus = GameStatus.LOADING;
         if (UILoadGame.instance?.anim is { state: UIAnimation.State.IsHide }) UILoadGame.Init(true);
-        string mapId = "";
-        SelectedMapId(ref mapId);
+        string mapId = curMapView?.data.id ?? "";
         MapRegenaration.instance?.Init(mapId, 5);
 
         while (UILoadGame.currentProcess < p.maxFillAmount * 0.05f)
@@ -230,6 +227,7 @@ public partial class GameUIManager
     /// <summary>Back to the song list from play: saves the profile and slides the list in.</summary>
     public void BackFromGamePlay()
     {
+        AdsHostManager.Instance?.SetGamePause(false);
         SaveUserData(false, false);
         gameContent?.SetActive(false);
         MapRegenaration.instance?.ResetMap(true);

@@ -40,6 +40,10 @@ public partial class GameUIManager
     public static bool mainShown;
 
     private static readonly Random GroupDraw = new();
+    private const int LivesWaitFrames = 120;
+
+    /// <summary>The build number of the app.</summary>
+    public static int AppBuildNumber => GameHelper.instance?.buildVersion ?? BuildInfo.buildVersion;
 
     private void AwakeStartup()
     {
@@ -91,12 +95,12 @@ public partial class GameUIManager
         if (buildVersion == 0 && installVersion == 0)
         {
             isFirstOpen = true;
-            user.firstTimeOpen = DateTime.Now.Ticks;
-            installVersion = BuildInfo.buildVersion;
+            user.firstTimeOpen = GameClock.Now.Ticks;
+            installVersion = AppBuildNumber;
             Settings.SetInt(InstallVersionKey, installVersion);
         }
         else isFirstOpen = false;
-        buildVersion = BuildInfo.buildVersion;
+        buildVersion = AppBuildNumber;
         Settings.SetInt(BuildVersionKey, buildVersion);
         Settings.Save();
 
@@ -116,6 +120,9 @@ public partial class GameUIManager
         easyMode = true;
         LocalizationHelper.UpdateAllText();
 
+        // The lives manager is part of the scene; a scene without one (a test rig) goes on after a while.
+        for (int i = 0; i < LivesWaitFrames && LifeCountdownHelper.instance is null; i++) yield return null;
+        LivesDataLoaded();
         if (isFirstOpen) user.currentLife = GameConfig?.lifeMax ?? user.currentLife;
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
@@ -148,6 +155,7 @@ public partial class GameUIManager
         menuTop?.Show();
         menuBottom?.Show();
         mainShown = true;
+        ReportMainShown();
         onMainShown?.Invoke();
     }
 

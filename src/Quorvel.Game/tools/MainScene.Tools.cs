@@ -18,7 +18,6 @@ public static partial class MainScene
             analysis.AddComponent<MidiHelper>();
         }
         new GameObject("KesContentTools").AddComponent<KesContentTools>();
-        new GameObject("PickerHelper").AddComponent<PickerHelper>();
         BuildPersonalStageCard(scene);
         BuildStageEditor(scene);
         BuildAdminTools(scene);

@@ -29,7 +29,7 @@ public class PersonalStageView : Component
     protected override void Awake()
     {
         instance = this;
-        Subscribe(() => Input.filesDropped += OnFilesDropped, () => Input.filesDropped -= OnFilesDropped);
+        Subscribe(() => FileDrops.dropped += OnFilesDropped, () => FileDrops.dropped -= OnFilesDropped);
     }
 
     protected override void OnDestroy()
@@ -42,9 +42,9 @@ public class PersonalStageView : Component
         GameUIManager.instance is { stagesCanvas.isShown: true } m && m.gamePlayCanvas is not { isShown: true }
         && !UIManager.listPopup.Values.Any(p => p is { isHidden: false } && p != instance?.anim);
 
-    private void OnFilesDropped(IReadOnlyList<string> paths)
+    private void OnFilesDropped(string[] paths)
     {
-        if (paths.Count == 0 || !songListInFront) return;
+        if (paths.Length == 0 || !songListInFront) return;
         if (PersonalStages.isBusy)
         {
             Show(Path.GetFileName(paths[0]), "mySongBusy", null);

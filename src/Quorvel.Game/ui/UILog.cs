@@ -177,5 +177,7 @@ public class UILog : Component
     {
         if (debugToggle is null || debugToggle.isOn) return;
         if (showDebugModeCount < 10) showDebugModeCount++;
+        // The tenth tap reveals the switch.
+        if (showDebugModeCount == 10) debugToggle.gameObject.SetActive(true);
     }
 }

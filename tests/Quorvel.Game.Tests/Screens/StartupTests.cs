@@ -9,8 +9,8 @@ public class StartupTests : MainSceneTest
     {
         Boot();
         Assert.True(GameUIManager.isFirstOpen);
-        Assert.Equal(BuildInfo.buildVersion, Settings.GetInt("InstallVersion"));
-        Assert.Equal(BuildInfo.buildVersion, Settings.GetInt("BuildVersion"));
+        Assert.Equal(GameUIManager.AppBuildNumber, Settings.GetInt("InstallVersion"));
+        Assert.Equal(GameUIManager.AppBuildNumber, Settings.GetInt("BuildVersion"));
         Assert.Equal(GameUIManager.GameConfig!.lifeMax, GameUIManager.UserData!.currentLife);
         Assert.Contains(GameUIManager.UserData.ABtesting, new[] { "A", "B", "C" });
         Assert.StartsWith("FirstOpen", manager.logMes);
@@ -32,7 +32,7 @@ public class StartupTests : MainSceneTest
         Boot();
         Assert.False(GameUIManager.isFirstOpen);
         Assert.Equal(0, Settings.GetInt("InstallVersion"));
-        Assert.Equal(BuildInfo.buildVersion, Settings.GetInt("BuildVersion"));
+        Assert.Equal(GameUIManager.AppBuildNumber, Settings.GetInt("BuildVersion"));
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public class SafeAreaTopDown : Component
 #if DEBUG
         if (forceNotch) top = -offset;
 #endif
+        // Without a notch nothing moves (the bar may be mid-slide here, away from its home position).
+        if (top == 0f) return;
         rt.offsetMax = rt.offsetMax with { Y = top };
     }
 }

@@ -289,14 +289,14 @@ public class UIStageEdit : Component
     public void BrowseMp3()
     {
         pickType = PickerHelper.PICKTYPE.MP3;
-        PickerHelper.PickFile("Select MP3 file", "audio/*", true, "");
+        PickerHelper.PickFile("Select MP3 file", PickerHelper.PICKTYPE.MP3, true, "");
         SetInfo("Select MP3 file: drop it on the window");
     }
 
     public void BrowseMidi()
     {
         pickType = PickerHelper.PICKTYPE.MIDI;
-        PickerHelper.PickFile("Select MIDI file", "*/*", true, "");
+        PickerHelper.PickFile("Select MIDI file", PickerHelper.PICKTYPE.MIDI, true, "");
         SetInfo("Select MIDI file: drop it on the window");
     }
 
