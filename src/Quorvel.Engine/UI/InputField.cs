@@ -50,6 +50,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (focused is { } other && !ReferenceEquals(other, this)) other.DeactivateInputField();
         focused = this;
+        // Focus given during a press (by a click, or by a button that points at this field) outlives that press.
+        _pressedFrame = Time.frameCount;
         Refresh();
     }
 

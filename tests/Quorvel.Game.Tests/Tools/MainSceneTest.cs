@@ -24,6 +24,44 @@ public abstract class MainSceneTest : GameTest
         Boot();
     }
 
+    /// <summary>A tap in the middle of an element, as a player would make it.</summary>
+    protected void Press(Component element)
+    {
+        host.Press(element.GetComponent<RectTransform>()!.screenRect.center);
+        host.Step(2);
+    }
+
+    /// <summary>A tap on a text field, then typing into it.</summary>
+    protected void Type(InputField field, string text)
+    {
+        Press(field);
+        Assert.True(field.isFocused);
+        host.Type(text);
+        host.Step();
+    }
+
+    /// <summary>
+    /// Loads the song as a tap on its list item does: its audio and its notes load and the road is asked for.
+    /// (Until the road builder is in the scene the run ends there, in ERROR; once it is, the song opens in START.)
+    /// </summary>
+    protected void LoadSong(string id)
+    {
+        GameUIManager.curTrack = GameUIManager.UserData!.tracks.Single(t => t.id == id);
+        GameUIManager.curStage = GameUIManager.UserData.stages.Single(s => s.id == id);
+        GameUIManager.notes = null;
+        var seen = new List<GameStatus>();
+        GameUIManager.OnGameStatusChanged += seen.Add;
+        try
+        {
+            GameUIManager.instance!.LoadStage();
+            Assert.True(RunUntil(() => seen.Contains(GameStatus.START) || seen.Contains(GameStatus.ERROR), 60 * 60), "the song never loaded: " + string.Join(",", seen));
+        }
+        finally { GameUIManager.OnGameStatusChanged -= seen.Add; }
+        Assert.Contains(GameStatus.INIT, seen);
+        Assert.Equal(id, GameUIManager.clipName);
+        Assert.True(GameUIManager.notes!.Count >= PersonalStages.MinNotes);
+    }
+
     /// <summary>Runs frames, giving worker threads real time, until the condition holds.</summary>
     protected bool RunUntil(Func<bool> condition, int maxFrames = 60 * 120) =>
         host.RunUntil(() => { Thread.Sleep(1); return condition(); }, maxFrames);

@@ -101,6 +101,7 @@ public static partial class MainScene
         y += 140;
         edit.uploadToCloud = Action("Upload", 40, 450, false);
         edit.deleteButton = Action("Delete", 510, 450, false);
+        edit.SetUp();
     }
 
     /// <summary>The content tools' admin buttons on the song screen (debug mode only).</summary>

@@ -40,6 +40,7 @@ public class UIStageEdit : Component
     public bool isCreating { get; private set; }
     private bool _isNew;
     private bool _deleteAsked;
+    private bool _wired;
 
     static UIStageEdit() => FrameLoop.resetting += () =>
     {
@@ -50,6 +51,21 @@ public class UIStageEdit : Component
     protected override void Awake()
     {
         instance = this;
+        Subscribe(() => PickerHelper.OnPickCompleted += PickerHelper_OnPickCompleted, () => PickerHelper.OnPickCompleted -= PickerHelper_OnPickCompleted);
+        Subscribe(() => PickerHelper.OnPickFailed += PickerHelper_OnPickFailed, () => PickerHelper.OnPickFailed -= PickerHelper_OnPickFailed);
+        Subscribe(() => MidiHelper.OnProcessChanged += MidiHelper_OnProcessChanged, () => MidiHelper.OnProcessChanged -= MidiHelper_OnProcessChanged);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Wires the controls to their handlers, once, when the panel's controls are in place.</summary>
+    public void SetUp()
+    {
+        if (_wired) return;
+        _wired = true;
         if (levelSlider?.slider is { } level)
         {
             level.minValue = minLevel;
@@ -63,14 +79,6 @@ public class UIStageEdit : Component
         createMidiButton?.onClick.AddListener(CreateMidi);
         browseMp3UrlButton?.onClick.AddListener(BrowseMp3);
         browseMidUrlButton?.onClick.AddListener(BrowseMidi);
-        Subscribe(() => PickerHelper.OnPickCompleted += PickerHelper_OnPickCompleted, () => PickerHelper.OnPickCompleted -= PickerHelper_OnPickCompleted);
-        Subscribe(() => PickerHelper.OnPickFailed += PickerHelper_OnPickFailed, () => PickerHelper.OnPickFailed -= PickerHelper_OnPickFailed);
-        Subscribe(() => MidiHelper.OnProcessChanged += MidiHelper_OnProcessChanged, () => MidiHelper.OnProcessChanged -= MidiHelper_OnProcessChanged);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Opens the panel on a copy of the song.</summary>
@@ -86,6 +94,7 @@ public class UIStageEdit : Component
 
     private void Open(Track source, Stage sourceStage)
     {
+        SetUp();
         try
         {
             _deleteAsked = false;
