@@ -30,6 +30,8 @@ public static class AppMain
         Quorvel.Game.SplashScene.Register();
         Quorvel.Game.MainScene.Register();
         Gallery.Register();
+        if (options.noAds) Quorvel.Game.AdsHostActivity.adsAvailable = false;
+        if (options.clock is { } clock) Quorvel.Game.GameClock.Set(clock);
         SceneManager.LoadScene(options.scene);
         try
         {

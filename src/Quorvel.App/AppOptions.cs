@@ -12,6 +12,10 @@ public sealed record AppOptions
     public string scene { get; init; } = "splash";
     public int width { get; init; } = 540;
     public int height { get; init; } = 960;
+    /// <summary>Ads switched off: every ad request answers "not available".</summary>
+    public bool noAds { get; init; }
+    /// <summary>The game clock's start (local time), for trying the time-of-day features.</summary>
+    public DateTime? clock { get; init; }
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
@@ -21,6 +25,8 @@ public sealed record AppOptions
           --data-dir DIR     where the profile, settings and log live
           --size WxH         window size in pixels (default 540x960)
           --gallery          open the widget gallery instead of the game
+          --no-ads           no ads: every video, banner and interstitial answers "not available"
+          --clock TIME       start the game clock at TIME ("yyyy-MM-dd HH:mm[:ss]", local time)
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
@@ -40,6 +46,12 @@ public sealed record AppOptions
             {
                 case "--headless": o = o with { headless = true }; break;
                 case "--gallery": o = o with { scene = Gallery.SceneName }; break;
+                case "--no-ads": o = o with { noAds = true }; break;
+                case "--clock":
+                    if (!DateTime.TryParseExact(Next(), new[] { "yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss" },
+                            CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+                    { error = "--clock needs a local time like \"2026-12-31 19:59\""; return null; }
+                    o = o with { clock = at }; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive number"; return null; }

@@ -9,7 +9,7 @@ public static class AudioMixer
 {
     public const int OutputRate = 44100;
     private static readonly List<Voice> Voices = new();
-    private static IAudioOutput? _override, _virtualClock, _wallClock;
+    private static IAudioOutput? _override, _wallClock;
     private static float[] _buffer = new float[2 * 4096];
     private static bool _systemAdded;
 
@@ -18,7 +18,7 @@ public static class AudioMixer
         Voices.Clear();
         _systemAdded = false;
         framesMixed = 0;
-        _override = _virtualClock = _wallClock = null;
+        _override = _wallClock = null;
     };
 
     /// <summary>Sample frames handed to the output since it opened.</summary>
@@ -36,9 +36,7 @@ public static class AudioMixer
         get
         {
             if (_override is { } o) return o;
-            if (DesktopHost.isActive) return AudioDevice.output ?? (_wallClock ??= new WallClockOutput());
-            if (HeadlessHost.isActive) return _virtualClock ??= new VirtualClockOutput();
-            return _wallClock ??= new WallClockOutput();
+            return Host.current?.audioOutput ?? (_wallClock ??= new WallClockOutput());
         }
         set => _override = value;
     }
@@ -65,7 +63,7 @@ public static class AudioMixer
     {
         if (_systemAdded) return;
         _systemAdded = true;
-        FrameLoop.AddSystem(FramePhase.Early, Pump, -100);
+        FrameLoop.AddSystem(FramePhase.Early, Pump, FrameOrder.AudioMixer);
     }
 
     /// <summary>Feeds the output what it asks for; runs once per frame.</summary>

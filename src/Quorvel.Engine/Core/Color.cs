@@ -50,12 +50,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         static int B(float c) => (int)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
         return withAlpha ? $"{B(r):X2}{B(g):X2}{B(b):X2}{B(a):X2}" : $"{B(r):X2}{B(g):X2}{B(b):X2}";
     }
-
-    internal Raylib_cs.Color ToRaylib()
-    {
-        static byte B(float c) => (byte)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
-        return new Raylib_cs.Color(B(r), B(g), B(b), B(a));
-    }
 }
 
 /// <summary>Something whose colour can be set (sprites, images, texts).</summary>

@@ -65,12 +65,12 @@ public sealed class Light2D : Renderer, IHasColor, IHasAlpha
         float h = _drawnRadius * view.pixelsPerUnit;
         var k = Math.Clamp(intensity, 0f, 1f);
         var tint = new Color(color.r, color.g, color.b, color.a * k).ToRaylib();
-        Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        QuadBatch.BeginAdditive();
         try
         {
             QuadBatch.Quad(_glow.gpu.Id, c + new Vector2(-h, -h), c + new Vector2(-h, h), c + new Vector2(h, h), c + new Vector2(h, -h),
                 Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, tint);
         }
-        finally { Raylib_cs.Raylib.EndBlendMode(); }
+        finally { QuadBatch.EndBlend(); }
     }
 }

@@ -258,7 +258,7 @@ public sealed class ParticleSystem : Renderer
         var m = worldMatrix;
         bool local = simulationSpace == ParticleSpace.Local;
         float objectTurn = local ? transform.rotation : 0f;
-        if (additive) Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        if (additive) QuadBatch.BeginAdditive();
         try
         {
             for (int i = 0; i < _count; i++)
@@ -280,7 +280,7 @@ public sealed class ParticleSystem : Renderer
         }
         finally
         {
-            if (additive) Raylib_cs.Raylib.EndBlendMode();
+            if (additive) QuadBatch.EndBlend();
         }
     }
 }

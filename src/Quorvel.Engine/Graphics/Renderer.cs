@@ -28,6 +28,6 @@ public abstract class Renderer : Component, IEnabledSlot
     /// <summary>Emits the renderer's geometry; only called while a window is open.</summary>
     internal abstract void Draw(WorldView view);
 
-    /// <summary>World matrix of the object, computed once per call.</summary>
+    /// <summary>World matrix of the object (kept by its transform until it or a parent moves).</summary>
     protected Matrix4x4 worldMatrix => transform.localToWorld;
 }

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Quorvel.Engine;
 
@@ -8,9 +8,6 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
-    // raylib reports every decoded picture at its default level; only its warnings matter to us.
-    static Texture2D() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-
     private Image _image;
     private Raylib_cs.Texture2D _gpu;
     private bool _hasImage;
@@ -38,26 +35,19 @@ public sealed class Texture2D : IDisposable
     public static Texture2D? Load(string path, string name)
     {
         if (!File.Exists(path)) { Log.Error($"[Texture] missing file '{path}'"); return null; }
-        var img = Raylib.LoadImage(path);
-        unsafe
+        if (!Pictures.TryDecode(path, out var img))
         {
-            if (img.Data == null || img.Width <= 0 || img.Height <= 0)
-            {
-                Log.Error($"[Texture] cannot decode '{name}'");
-                return null;
-            }
+            Log.Error($"[Texture] cannot decode '{name}'");
+            return null;
         }
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         return new Texture2D(name, img);
     }
 
     /// <summary>A texture from RGBA bytes (row by row from the top), e.g. a generated gradient or glow.</summary>
-    public static unsafe Texture2D FromRgba(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    public static Texture2D FromRgba(string name, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size");
-        var img = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
-        rgba.CopyTo(new Span<byte>(img.Data, rgba.Length));
-        return new Texture2D(name, img);
+        return new Texture2D(name, Pictures.FromRgba(width, height, rgba));
     }
 
     /// <summary>The GPU texture, uploaded on first use (only valid while a window is open).</summary>
@@ -68,9 +58,7 @@ public sealed class Texture2D : IDisposable
             if (_uploaded && _uploadedInWindow != _window) _uploaded = false;
             if (!_uploaded && _hasImage)
             {
-                _gpu = Raylib.LoadTextureFromImage(_image);
-                Raylib.SetTextureFilter(_gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-                Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
+                _gpu = Pictures.Upload(_image, smooth);
                 _uploaded = true;
                 _uploadedInWindow = _window;
             }
@@ -85,15 +73,14 @@ public sealed class Texture2D : IDisposable
     public Color GetPixel(int x, int y)
     {
         if (!_hasImage) return Color.clear;
-        var c = Raylib.GetImageColor(_image, Math.Clamp(x, 0, width - 1), Math.Clamp(y, 0, height - 1));
-        return Color.FromBytes(c.R, c.G, c.B, c.A);
+        return Pictures.Pixel(_image, Math.Clamp(x, 0, width - 1), Math.Clamp(y, 0, height - 1));
     }
 
     public void Dispose()
     {
-        if (_uploaded && _uploadedInWindow == _window && DesktopHost.isActive) Raylib.UnloadTexture(_gpu);
+        if (_uploaded && _uploadedInWindow == _window && Host.canDraw) Pictures.Unload(_gpu);
         _uploaded = false;
-        if (_hasImage) { Raylib.UnloadImage(_image); _hasImage = false; }
+        if (_hasImage) { Pictures.Release(_image); _hasImage = false; }
     }
 
     public override string ToString() => $"{name} {width}x{height}";

@@ -7,7 +7,7 @@ namespace Quorvel.Engine;
 /// </summary>
 public static class WorldRenderer
 {
-    public const int RenderOrder = 0;
+    public const int RenderOrder = FrameOrder.WorldDrawing;
 
     private static readonly EnabledSet<Renderer> Enabled = new();
     private static readonly List<Camera> Cameras = new();
@@ -87,7 +87,7 @@ public static class WorldRenderer
             Drawn.Add(_items[i].renderer);
         }
         Array.Clear(_items, 0, n);
-        if (!DesktopHost.isActive || mainCamera is not { } cam) return;
+        if (!Host.canDraw || mainCamera is not { } cam) return;
         var view = cam.view;
         foreach (var r in Drawn)
         {

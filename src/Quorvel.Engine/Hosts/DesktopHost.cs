@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public string? screenshot { get; init; }
     /// <summary>Run as fast as the machine allows instead of at the target frame rate (benchmarks).</summary>
     public bool uncapped { get; init; }
+    /// <summary>Smooth edges with 4x multisampling: on, off, or (null) where it pays, that is on a graphics card
+    /// and not on a software renderer, where it costs more than the whole frame.</summary>
+    public bool? msaa { get; init; }
 }
 
 /// <summary>
@@ -22,30 +25,41 @@ public sealed record DesktopOptions
 /// Backspace are the back key. Closing the window quits the app, losing focus
 /// pauses it and regaining focus resumes it.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : Host
 {
     private readonly DesktopOptions _options;
-    private bool _quit;
+    private bool _quit, _running;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
     /// <summary>The background every frame starts from when no camera gives one.</summary>
     public static Color clearColor { get; set; } = Color.FromBytes(12, 8, 24);
-    public static bool isActive { get; private set; }
+    /// <summary>True while a desktop window runs the engine.</summary>
+    public static bool isActive => current is DesktopHost { _running: true };
+
+    public override bool draws => _running;
+
+    /// <summary>The audio device once the first sound opens it; the wall clock until then or without one.</summary>
+    internal override IAudioOutput? audioOutput => _running ? DesktopAudioDevice.output : null;
 
     public void Run()
     {
-        isActive = true;
+        var before = Begin();
+        _running = true;
         MainThread.BindToCurrentThread();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.width, _options.height, _options.title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        AudioDevice.Open();
-        // The host paces frames itself so that it can read input between frames (see DesktopInput).
-        Raylib.SetTargetFPS(0);
+        bool msaa = _options.msaa ?? HasGraphicsCard();
+        OpenWindow(msaa);
+        if (msaa && _options.msaa is null && GraphicsInfo.isSoftwareRenderer)
+        {
+            // A card was there but drawing fell back to the processor: smoothing would halve the frame rate.
+            Raylib.CloseWindow();
+            msaa = false;
+            OpenWindow(false);
+        }
+        Log.Info($"Window: {GraphicsInfo.deviceName}, {(msaa ? "4x multisampling" : "no multisampling")}");
+        DesktopAudioDevice.Open();
         FrameLoop.quitRequested += () => _quit = true;
-        GraphicsInfo.Capture();
         DesktopInput.Open();
         bool focused = true;
         long frame = 0;
@@ -78,8 +92,32 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             Texture2D.ForgetUploads();
             DesktopInput.Close();
-            isActive = false;
+            _running = false;
+            End(before);
         }
+    }
+
+    private void OpenWindow(bool msaa)
+    {
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.width, _options.height, _options.title);
+        if (!Raylib.IsWindowReady()) Log.Error("Window: the window could not be opened");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself so that it can read input between frames (see DesktopInput).
+        Raylib.SetTargetFPS(0);
+        GraphicsInfo.Capture();
+    }
+
+    /// <summary>Whether the machine shows a graphics card's device nodes (a machine without any draws in software).</summary>
+    private static bool HasGraphicsCard()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            return (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any()) || File.Exists("/dev/nvidia0");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     private static void SaveScreenshot(string path)

@@ -59,6 +59,7 @@ internal static class DesktopInput
             if (Keys.TryGetValue((KeyboardKey)k, out var key)) Input.PushKey(key);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Input.PushText(char.ConvertFromUtf32(c));
+        Input.PushScroll(Raylib.GetMouseWheelMove());
     }
 
     /// <summary>Polls the window once more and takes what changed.</summary>

@@ -6,20 +6,28 @@ namespace Quorvel.Engine;
 /// Runs the engine without a window: a virtual clock advances exactly 1/60 s per frame and input is scripted.
 /// Tests boot real scenes in it and run frames until a condition holds.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : Host
 {
     public const float FrameTime = 1f / 60f;
+    private VirtualClockOutput? _audio;
 
     public HeadlessHost(int width = 540, int height = 960)
     {
-        isActive = true;
+        Begin();
         MainThread.BindToCurrentThread();
         Screen.SetSize(width, height);
         FrameLoop.quitRequested += () => quit = true;
     }
 
     /// <summary>True while a headless host drives the engine (audio then runs on the virtual clock).</summary>
-    public static bool isActive { get; private set; }
+    public static bool isActive => current is HeadlessHost;
+
+    public override bool draws => false;
+
+    /// <summary>Audio is consumed at the virtual clock's pace, from the engine's last reset.</summary>
+    internal override IAudioOutput audioOutput => _audio ??= new VirtualClockOutput();
+
+    private protected override void EngineReset() => _audio = null;
     public bool quit { get; private set; }
     public long frames { get; private set; }
 
@@ -78,10 +86,17 @@ public sealed class HeadlessHost
     /// <summary>Characters typed on the keyboard, seen by the next frame.</summary>
     public void Type(string text) => Input.PushText(text);
 
+    /// <summary>Turns the mouse wheel: positive notches away from the player (up), negative towards.</summary>
+    public void Scroll(float notches) => Input.PushScroll(notches);
+
     /// <summary>Files dropped on the window, seen by the next frame.</summary>
     public void DropFiles(params string[] paths) => FileDrops.Drop(paths);
 
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 
-    public static void Shutdown() => isActive = false;
+    /// <summary>The headless host that runs stops (a test that opens a window next).</summary>
+    public static void Shutdown()
+    {
+        if (current is HeadlessHost h) h.End();
+    }
 }

@@ -22,6 +22,7 @@ public static class Input
     private static readonly System.Text.StringBuilder IncomingText = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
+    private static float _incomingScroll;
 
     public static IReadOnlyList<PointerEvent> pointerEvents => Current;
     public static Vector2 pointerPosition { get; private set; }
@@ -33,6 +34,8 @@ public static class Input
     /// <summary>The characters typed this frame.</summary>
     public static string typedText { get; private set; } = "";
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
+    /// <summary>Mouse-wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
+    public static float scrollDelta { get; private set; }
 
     /// <summary>Hosts (or scripts of the headless host) report a pointer event; it belongs to the next frame.</summary>
     public static void Push(PointerEvent e)
@@ -47,6 +50,14 @@ public static class Input
         lock (Gate) IncomingKeys.Add(key);
     }
 
+    /// <summary>Hosts report wheel notches; they add up until the next frame.</summary>
+    public static void PushScroll(float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        EnsureSystem();
+        lock (Gate) _incomingScroll += notches;
+    }
+
     /// <summary>Hosts (or scripts of the headless host) report typed characters; they belong to the next frame.</summary>
     public static void PushText(string text)
     {
@@ -58,7 +69,7 @@ public static class Input
     {
         if (_systemAdded) return;
         _systemAdded = true;
-        FrameLoop.AddSystem(FramePhase.Early, BeginFrame, -1000);
+        FrameLoop.AddSystem(FramePhase.Early, BeginFrame, FrameOrder.Input);
     }
 
     private static void BeginFrame()
@@ -71,6 +82,8 @@ public static class Input
             CurrentKeys.Clear();
             CurrentKeys.UnionWith(IncomingKeys);
             IncomingKeys.Clear();
+            scrollDelta = _incomingScroll;
+            _incomingScroll = 0f;
             typedText = IncomingText.ToString();
             IncomingText.Clear();
         }
@@ -83,7 +96,8 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingText.Clear(); }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingText.Clear(); _incomingScroll = 0f; }
+        scrollDelta = 0f;
         typedText = "";
         pointerHeld = false;
         _systemAdded = false;

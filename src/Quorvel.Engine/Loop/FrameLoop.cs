@@ -16,10 +16,44 @@ public enum FramePhase
 }
 
 /// <summary>
-/// The frame loop. A host calls <see cref="Frame"/> once per frame with the elapsed unscaled time.
-/// Order inside a frame: clocks, input systems, scene activation, queued main-thread actions, Start of new
-/// components, Update, routines, update systems (tweens), LateUpdate, late systems, drawing, end-of-frame
-/// routines, end systems, then the objects destroyed during the frame are removed.
+/// Where every engine system runs in the frame: its phase, and its order within the phase (lower runs first).
+/// A whole frame, in order:
+/// <code>
+/// phase    order  step
+/// (clock)         Time: the frame's delta and clocks
+/// Early    -1000  Input: the events the host gathered become this frame's
+/// Early     -900  UIInput: presses go to the UI (or to the play surface); the layout is brought up to date first
+/// Early     -200  Resources: finished background loads hand over (their callbacks may start sounds)
+/// Early     -100  AudioMixer: the output takes what its clock consumed since the last frame, sounds started above
+///                 included, from the moment they started
+/// (scene)         a scene loading over frames becomes active
+/// (queue)         actions handed over from other threads run
+/// (objects)       Start of new components, then Update, then routines
+/// Update       0  Tweens
+/// (objects)       LateUpdate
+/// Late      1000  UISystem: layout of what changed
+/// Render       0  WorldRenderer: the world through the main camera
+/// Render     100  UIRenderer: the canvases above it
+/// (objects)       routines waiting for the end of the frame
+/// End             (nothing of the engine's)
+/// (objects)       objects destroyed during the frame are removed
+/// </code>
+/// </summary>
+public static class FrameOrder
+{
+    public const int Input = -1000;
+    public const int UIInput = -900;
+    public const int Resources = -200;
+    public const int AudioMixer = -100;
+    public const int Tweens = 0;
+    public const int UILayout = 1000;
+    public const int WorldDrawing = 0;
+    public const int UIDrawing = 100;
+}
+
+/// <summary>
+/// The frame loop. A host calls <see cref="Frame"/> once per frame with the elapsed unscaled time; the steps of a
+/// frame and the place of each engine system are listed in <see cref="FrameOrder"/>.
 /// </summary>
 public static class FrameLoop
 {

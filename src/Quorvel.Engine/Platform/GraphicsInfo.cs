@@ -16,6 +16,12 @@ public static class GraphicsInfo
     public static string deviceName { get; private set; } = "headless";
     public static string deviceVendor { get; private set; } = "none";
     public static string deviceVersion { get; private set; } = "none";
+    /// <summary>True when the graphics device is a rasteriser running on the processor.</summary>
+    public static bool isSoftwareRenderer =>
+        deviceName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || deviceName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || deviceName.Contains("swrast", StringComparison.OrdinalIgnoreCase) || deviceName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || deviceName.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+
     public static int systemMemoryMB => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     /// <summary>

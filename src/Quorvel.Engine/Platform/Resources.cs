@@ -150,7 +150,7 @@ public static class Resources
         }
         else req.task = Task.Run<object?>(() => LoadFile<T>(path, name));
         lock (Pending) Pending.Add(req);
-        if (!_systemAdded) { _systemAdded = true; FrameLoop.AddSystem(FramePhase.Early, Poll, -100); }
+        if (!_systemAdded) { _systemAdded = true; FrameLoop.AddSystem(FramePhase.Early, Poll, FrameOrder.Resources); }
         return req;
     }
 

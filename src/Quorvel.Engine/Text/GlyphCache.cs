@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Quorvel.Engine;
 
 /// <summary>A rasterised glyph: where it sits in an atlas page and where it goes relative to the pen on the baseline.</summary>
@@ -43,15 +40,13 @@ internal sealed class GlyphPage
     {
         if (!_uploaded)
         {
-            var img = new Image { Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            unsafe { fixed (byte* p = pixels) { img.Data = p; _gpu = Raylib.LoadTextureFromImage(img); } }
-            Raylib.SetTextureFilter(_gpu, TextureFilter.Bilinear);
+            _gpu = Pictures.Upload(pixels, Size);
             _uploaded = true;
             _dirty = false;
         }
         else if (_dirty)
         {
-            Raylib.UpdateTexture<byte>(_gpu, pixels);
+            Pictures.Update(_gpu, pixels);
             _dirty = false;
         }
         return _gpu.Id;
@@ -59,7 +54,7 @@ internal sealed class GlyphPage
 
     public void Release()
     {
-        if (_uploaded && DesktopHost.isActive) Raylib.UnloadTexture(_gpu);
+        if (_uploaded && Host.canDraw) Pictures.Unload(_gpu);
         _uploaded = false;
     }
 }
@@ -85,32 +80,23 @@ internal static class GlyphCache
         return g;
     }
 
-    private static unsafe RasterGlyph Rasterise(FontFile font, int px, int cp)
+    private static RasterGlyph Rasterise(FontFile font, int px, int cp)
     {
-        GlyphInfo* info;
-        fixed (byte* data = font.data)
-            info = Raylib.LoadFontData(data, font.data.Length, px, &cp, 1, FontType.Default);
-        if (info == null) return default;
-        try
+        if (Pictures.Rasterise(font.data, px, cp) is not { } made) return default;
+        var (gray, w, h, offsetX, offsetY) = made;
+        if (w <= 0 || h <= 0) return new RasterGlyph(null, default, 0, 0, 0, 0);
+        // The rasteriser measures from the line top at a whole-pixel ascent; from the baseline it is:
+        int ascentPx = (int)(font.ascentRatio * px);
+        var page = Pages.Count > 0 ? Pages[^1] : null;
+        int x = 0, y = 0;
+        if (page is null || !page.TryPlace(w, h, out x, out y))
         {
-            var img = info[0].Image;
-            // The rasteriser measures from the line top at a whole-pixel ascent; from the baseline it is:
-            int ascentPx = (int)(font.ascentRatio * px);
-            int w = img.Width, h = img.Height;
-            if (img.Data == null || w <= 0 || h <= 0 || img.Format != PixelFormat.UncompressedGrayscale)
-                return new RasterGlyph(null, default, 0, 0, 0, 0);
-            var page = Pages.LastOrDefault();
-            int x = 0, y = 0;
-            if (page is null || !page.TryPlace(w, h, out x, out y))
-            {
-                page = new GlyphPage();
-                Pages.Add(page);
-                page.TryPlace(w, h, out x, out y);
-            }
-            page.Blit(x, y, w, h, new ReadOnlySpan<byte>(img.Data, w * h));
-            return new RasterGlyph(page, new Rect(x, y, w, h), info[0].OffsetX, info[0].OffsetY - ascentPx, w, h);
+            page = new GlyphPage();
+            Pages.Add(page);
+            page.TryPlace(w, h, out x, out y);
         }
-        finally { Raylib.UnloadFontData(info, 1); }
+        page.Blit(x, y, w, h, gray);
+        return new RasterGlyph(page, new Rect(x, y, w, h), offsetX, offsetY - ascentPx, w, h);
     }
 
     public static void Clear()

@@ -18,7 +18,7 @@ public static class Tweens
 
     private static Tween Add(Tween t)
     {
-        if (!_systemAdded) { _systemAdded = true; FrameLoop.AddSystem(FramePhase.Update, Tick, 0); }
+        if (!_systemAdded) { _systemAdded = true; FrameLoop.AddSystem(FramePhase.Update, Tick, FrameOrder.Tweens); }
         Added.Add(t);
         return t;
     }

@@ -27,7 +27,7 @@ public sealed class Canvas : Component
     public static Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / scaleFactor, (Screen.height - screen.Y) / scaleFactor);
     public static Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X * scaleFactor, Screen.height - canvas.Y * scaleFactor);
 
-    /// <summary>Lays out every canvas now (it also happens every frame after the late updates).</summary>
+    /// <summary>Lays out what changed now (it also happens every frame after the late updates).</summary>
     public static void ForceUpdateCanvases() => UISystem.LayoutAll();
 
     /// <summary>A new canvas object at the root of the active scene.</summary>

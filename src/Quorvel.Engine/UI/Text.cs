@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Quorvel.Engine;
 
@@ -133,17 +132,14 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The rasteriser's built-in font (only with a window; used when no font is installed).</summary>
-    private static unsafe void BuiltIn(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
+    private static void BuiltIn(UIMesh mesh, PlacedGlyph g, float x, float baseY, Color c)
     {
-        if (!DesktopHost.isActive || g.codePoint == ' ') return;
-        var font = Raylib.GetFontDefault();
-        int i = Raylib.GetGlyphIndex(font, g.codePoint);
-        var rec = font.Recs[i];
-        float k = g.size * 0.8f / font.BaseSize;
-        var ts = new Vector2(font.Texture.Width, font.Texture.Height);
+        if (!Host.canDraw || g.codePoint == ' ') return;
+        var (rec, baseSize, ts) = BuiltInFont.Glyph(g.codePoint);
+        float k = g.size * 0.8f / baseSize;
         mesh.UseTexture(BuiltInFontTexture.instance);
-        mesh.AddQuad(new Vector2(x, baseY - g.size * 0.15f), new Vector2(x + rec.Width * k, baseY - g.size * 0.15f + rec.Height * k),
-            new Vector2(rec.X, rec.Y) / ts, new Vector2(rec.X + rec.Width, rec.Y + rec.Height) / ts, c);
+        mesh.AddQuad(new Vector2(x, baseY - g.size * 0.15f), new Vector2(x + rec.width * k, baseY - g.size * 0.15f + rec.height * k),
+            rec.position / ts, (rec.position + rec.size) / ts, c);
     }
 }
 

@@ -1,40 +1,35 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Quorvel.Engine;
 
-/// <summary>Draws every canvas with raylib, in screen space above the world: each graphic's mesh, clipped by masks.</summary>
+/// <summary>Draws every canvas through the drawing back end, in screen space above the world: each graphic's mesh,
+/// clipped by masks.</summary>
 internal static class UIRenderer
 {
     private static readonly List<UIVisit> Visits = new();
     private static readonly UIMesh Mesh = new();
-    private const int Quads = 0x0007;
     /// <summary>Vertices sent between two checks of the render batch's room (a multiple of 3).</summary>
     private const int ChunkVertices = 3000;
 
     public static void Draw()
     {
-        if (!DesktopHost.isActive) return;
+        if (!Host.canDraw) return;
         Rect? scissor = null;
-        foreach (var canvas in UISystem.canvases.ToArray())
+        var canvases = UISystem.canvases; // drawing runs no game code: the list cannot change under it
+        for (int ci = 0; ci < canvases.Count; ci++)
         {
+            var canvas = canvases[ci];
             if (!canvas.isActiveAndEnabled) continue;
             Visits.Clear();
             UITree.Walk(canvas, Visits);
             foreach (var v in Visits)
             {
-                if (v.clip != scissor) SetScissor(scissor = v.clip);
+                if (v.clip != scissor) QuadBatch.SetClip(scissor = v.clip);
                 if (v.alpha <= 0f) continue;
                 Submit(v.graphic.BuildMesh(v.alpha, Mesh), v.graphic.rectTransform.toCanvas);
             }
         }
-        if (scissor is not null) SetScissor(null);
-    }
-
-    private static void SetScissor(Rect? r)
-    {
-        if (r is { } c) Raylib.BeginScissorMode((int)c.x, (int)c.y, (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
-        else Raylib.EndScissorMode();
+        if (scissor is not null) QuadBatch.SetClip(null);
     }
 
     private static void Submit(UIMesh mesh, Matrix4x4 toCanvas)
@@ -53,37 +48,25 @@ internal static class UIRenderer
             for (int chunk = start; chunk < end; chunk += ChunkVertices)
             {
                 int stop = Math.Min(end, chunk + ChunkVertices);
-                // Triangles go out as quads with the last corner doubled: raylib batches quads with textures.
-                Rlgl.CheckRenderBatchLimit((stop - chunk) / 3 * 4);
-                Rlgl.SetTexture(tex);
-                Rlgl.Begin(Quads);
+                QuadBatch.BeginTriangles(tex, (stop - chunk) / 3);
                 for (int i = chunk; i + 2 < stop; i += 3)
-                {
-                    Vertex(verts[i], toCanvas, s, h);
-                    Vertex(verts[i + second], toCanvas, s, h);
-                    Vertex(verts[i + third], toCanvas, s, h);
-                    Vertex(verts[i + third], toCanvas, s, h);
-                }
-                Rlgl.End();
+                    QuadBatch.Triangle(Vertex(verts[i], toCanvas, s, h), Vertex(verts[i + second], toCanvas, s, h), Vertex(verts[i + third], toCanvas, s, h));
+                QuadBatch.EndTriangles();
             }
-            Rlgl.SetTexture(0);
         }
     }
 
-    private static void Vertex(UIVertex v, Matrix4x4 toCanvas, float s, float h)
+    private static ScreenVertex Vertex(UIVertex v, Matrix4x4 toCanvas, float s, float h)
     {
         var p = Vector3.Transform(new Vector3(v.position, 0), toCanvas);
-        var c = v.color.ToRaylib();
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(p.X * s, h - p.Y * s);
+        return new ScreenVertex(new Vector2(p.X * s, h - p.Y * s), v.uv, v.color.ToRaylib());
     }
 
     private static uint TextureId(object? texture) => texture switch
     {
         Texture2D t => t.gpu.Id,
         GlyphPage p => p.TextureId(),
-        BuiltInFontTexture => Raylib.GetFontDefault().Texture.Id,
-        _ => Rlgl.GetTextureIdDefault(),
+        BuiltInFontTexture => BuiltInFont.textureId,
+        _ => QuadBatch.whiteTexture,
     };
 }

@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Quorvel.Engine;
 
 /// <summary>
-/// Drives the UI each frame: routes input in the early phase (right after the input system), lays out every
-/// canvas after the late updates, and draws the canvases above the world in the render phase.
+/// Drives the UI each frame: routes input in the early phase (right after the input system), lays out what changed
+/// in the canvases after the late updates, and draws the canvases above the world in the render phase.
 /// </summary>
 public static class UISystem
 {
-    /// <summary>Order of the input routing in the early phase (the input system runs at −1000).</summary>
-    public const int InputOrder = -900;
+    /// <summary>Order of the input routing in the early phase (see <see cref="FrameOrder"/>).</summary>
+    public const int InputOrder = FrameOrder.UIInput;
     /// <summary>Order of the layout pass in the late phase.</summary>
-    public const int LayoutOrder = 1000;
-    /// <summary>Order of the UI drawing in the render phase (the world draws at 0).</summary>
-    public const int DrawOrder = 100;
+    public const int LayoutOrder = FrameOrder.UILayout;
+    /// <summary>Order of the UI drawing in the render phase (after the world).</summary>
+    public const int DrawOrder = FrameOrder.UIDrawing;
 
     private static readonly List<Canvas> Canvases = new();
     private static bool _added;

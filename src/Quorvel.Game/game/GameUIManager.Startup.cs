@@ -127,7 +127,7 @@ public partial class GameUIManager
 
         TimeUtils.LogTime(false, "LoadGameDataDone");
         logMes += "\nInternet: " + ConnectionHelper.NetworkType + "\nLoadGameData: " + TimeUtils.Seconds + "s";
-        if (StageListView.instance is { } list) list.FillData(true, OnStageListFilled);
+        if (StageListView.instance is { } list) list.FillData(true, _ => OnStageListFilled());
         else OnStageListFilled();
     }
 

@@ -61,6 +61,19 @@ public class LifeCountdownHelper : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>In the background the countdown stops; coming back, the time away is applied.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (Profile is null) return;
+        if (paused)
+        {
+            StopUpdate();
+            GameUIManager.CheckLivesEmpty("OnApplicationPause");
+        }
+        else if (isActiveAndEnabled) StartUpdate();
+        else Check(false);
+    }
+
     /// <summary>
     /// Brings the counters up to date with the time passed since <c>updateTime</c>. A stored time in the future
     /// (a clock set back) counts as no time passed; an unreadable one as long ago.
@@ -108,7 +121,7 @@ public class LifeCountdownHelper : Component
     public void StartUpdate()
     {
         if (Profile is null || !isActiveAndEnabled) return;
-        StopUpdate();
+        StopCoroutine(_countdown);
         Check(false);
         _countdown = StartCoroutine(DoCountdown());
     }

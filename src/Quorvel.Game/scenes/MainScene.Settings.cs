@@ -23,7 +23,7 @@ public static partial class MainScene
         RectTransform Row(string name, string key)
         {
             var row = UIBuild.Place(card.transform, name, new Vector2(60, y), new Vector2(CardWidth - 120, RowHeight));
-            var label = UIBuild.Place(row.transform, "Label", Vector2.Zero, new Vector2(360, RowHeight));
+            var label = UIBuild.Place(row.transform, "Label", Vector2.Zero, new Vector2(320, RowHeight));
             UIBuild.Label(label, key, 40, TextAnchor.MiddleLeft, localized: true);
             y += RowHeight + 10;
             return row;
@@ -92,9 +92,9 @@ public static partial class MainScene
 
     private static (Slider slider, Text value) MakeSlider(RectTransform row, string name, float min, float max, bool whole)
     {
-        var valueRt = UIBuild.Place(row.transform, name + "Value", new Vector2(row.sizeDelta.X - 200, 0), new Vector2(200, RowHeight));
+        var valueRt = UIBuild.Place(row.transform, name + "Value", new Vector2(row.sizeDelta.X - 170, 0), new Vector2(170, RowHeight));
         var valueText = UIBuild.Label(valueRt, "", 36, TextAnchor.MiddleRight);
-        var back = UIBuild.Place(row.transform, name, new Vector2(360, 55), new Vector2(row.sizeDelta.X - 360 - 220, 40));
+        var back = UIBuild.Place(row.transform, name, new Vector2(330, 55), new Vector2(row.sizeDelta.X - 330 - 200, 40));
         UIBuild.Image(back, Color.white.WithAlpha(0.18f), UIBuild.ButtonSprite, true, true);
         var s = back.gameObject.AddComponent<Slider>();
         s.minValue = min;

@@ -42,9 +42,11 @@ public static class DeviceServices
         }
     }
 
-    /// <summary>The user's pictures folder (XDG), or ~/Pictures.</summary>
+    /// <summary>The user's pictures folder: $XDG_PICTURES_DIR, the desktop's configured one, or ~/Pictures.</summary>
     public static string PicturesDirectory()
     {
+        var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)) return xdg;
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         if (string.IsNullOrEmpty(pictures)) pictures = Path.Combine(home, "Pictures");

@@ -5,9 +5,11 @@ namespace Quorvel.Game;
 // Placeholder until the full version lands.
 public partial class PlayerController : Component
 {
+    public bool isAutoPlay;
     public bool isStart;
     public bool isPause;
     public bool waitForPause;
+    public int maxPerfectRanksInGame;
     public bool isJumping => false;
 
     public void InitCharacter() { }

@@ -8,6 +8,8 @@ public partial class MapRegenaration : Component
 {
     public static MapRegenaration? instance;
     public PlayerController? player;
+    /// <summary>Percentages of the song at which the checkpoints lie, then 100.</summary>
+    public List<float> realCheckpointProcess = new();
 
     static MapRegenaration() => FrameLoop.resetting += () => instance = null;
 

@@ -8,7 +8,7 @@ namespace Quorvel.Engine;
 /// it) and stays open until the process ends, while windows may come and go.
 /// Without a device the mixer runs on the wall clock in silence, which is logged once.
 /// </summary>
-public static class AudioDevice
+public static class DesktopAudioDevice
 {
     /// <summary>Frames per device buffer (raylib double-buffers): about 23 ms at the mixer's rate.</summary>
     public const int BufferFrames = 1024;
@@ -67,7 +67,7 @@ internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
 {
     private const int QueueBuffers = 8;
     public readonly AudioStream stream = stream;
-    private readonly float[] _queue = new float[QueueBuffers * AudioDevice.BufferFrames * 2];
+    private readonly float[] _queue = new float[QueueBuffers * DesktopAudioDevice.BufferFrames * 2];
     private int _queued; // frames
 
     public override string name => "audio device";
@@ -84,7 +84,7 @@ internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
         int room = _queue.Length / 2 - _queued;
         if (frames > room)
         {
-            int drop = Math.Min(_queued, (frames - room + AudioDevice.BufferFrames - 1) / AudioDevice.BufferFrames * AudioDevice.BufferFrames);
+            int drop = Math.Min(_queued, (frames - room + DesktopAudioDevice.BufferFrames - 1) / DesktopAudioDevice.BufferFrames * DesktopAudioDevice.BufferFrames);
             _queue.AsSpan(drop * 2, (_queued - drop) * 2).CopyTo(_queue);
             _queued -= drop;
         }
@@ -96,7 +96,7 @@ internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
 
     private unsafe void Drain()
     {
-        const int block = AudioDevice.BufferFrames;
+        const int block = DesktopAudioDevice.BufferFrames;
         while (_queued >= block && Raylib.IsAudioStreamProcessed(stream))
         {
             fixed (float* p = _queue) Raylib.UpdateAudioStream(stream, p, block);
