@@ -81,7 +81,7 @@ public sealed class SongListBench : IBench
             while (clock.Elapsed.TotalSeconds < 10)
             {
                 host.Step();
-                if (MusicController.instance?.AudioSourceReal is { isPlaying: true, time: > 0f } src && src.clip?.name == id) { heard = true; break; }
+                if (MusicController.instance?.AudioSourceReal is { isPlaying: true, time: > 0f } && GameUIManager.clipName == id) { heard = true; break; }
             }
             if (heard) preview.Add(clock.Elapsed.TotalMilliseconds);
             else Console.WriteLine($"no preview sound for '{id}' within 10 s");

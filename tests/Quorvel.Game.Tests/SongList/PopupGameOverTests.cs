@@ -135,6 +135,26 @@ public class PopupGameOverTests : SongListTest
     }
 
     [Fact]
+    public void The_back_key_waits_for_the_back_button_then_leaves_for_the_list()
+    {
+        Profile(3);
+        BuildList();
+        Select(1);
+        Open(1, 40);
+
+        Assert.True(PopupGameOver.BackKey());
+        host.Step(5);
+        Assert.True(popup.anim!.isShown);
+        Assert.Equal(0, Left("BackToMain"));
+
+        host.RunSeconds(3.5f);
+        Assert.True(PopupGameOver.BackKey());
+        Assert.True(host.RunUntil(() => popup.anim!.isHidden, 120));
+        Assert.Equal(1, Left("BackToMain"));
+        Assert.False(PopupGameOver.BackKey());
+    }
+
+    [Fact]
     public void Pressing_twice_or_while_the_popup_animates_leaves_once_and_records_once()
     {
         Profile(3);

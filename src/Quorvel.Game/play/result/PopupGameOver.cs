@@ -458,6 +458,17 @@ public partial class PopupGameOver : Component
         });
     }
 
+    /// <summary>
+    /// The back key while the popup is open: back to the song list when the back button shows, otherwise nothing.
+    /// True when the popup took the key.
+    /// </summary>
+    public static bool BackKey()
+    {
+        if (instance is not { } p || p.anim is not { state: not UIAnimation.State.IsHide }) return false;
+        if (p.buttonBack is { gameObject.activeInHierarchy: true }) p.BackToMain();
+        return true;
+    }
+
     /// <summary>Back to the song list, hiding the ad banner.</summary>
     public void BackToMain()
     {

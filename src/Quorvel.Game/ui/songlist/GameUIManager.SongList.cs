@@ -11,10 +11,32 @@ public partial class GameUIManager
     /// <summary>The song list item of the current song.</summary>
     public static StageViewSnap? curStageView { get; set; }
 
-    /// <summary>A pulse of the music playing on the main screen: the current item throbs with it.</summary>
+    /// <summary>A pulse of the music playing on the main screen: particles, the current song, theme and character, the gift.</summary>
     public static void RhythmHelper_OnRhythmHandle(float data)
     {
+        OnBeatParticle((int)MathF.Floor(data));
         OnBeatStageView(1.05f);
+        OnBeatMapView(1.05f);
+        OnBeatCharacterView(1.2f);
+        GiftHelper.OnBeat(1.05f);
+    }
+
+    /// <summary>Background particles, more with stronger pulses and higher graphics quality.</summary>
+    public static void OnBeatParticle(int data) => BGColorHelper.EmitParticle(data * UIManager.graphicQuality + 8);
+
+    /// <summary>The current theme's picture lights up.</summary>
+    public static void OnBeatMapView(float scale)
+    {
+        if (MapListView.instance is not { } maps || !maps.gameObject.activeInHierarchy) return;
+        if (curMapView?.amin is { isActiveAndEnabled: true } anim) anim.SetTrigger("Highlighted");
+    }
+
+    /// <summary>The current character presses itself, and the character suggestion pulses.</summary>
+    public static void OnBeatCharacterView(float scale)
+    {
+        if (CharacterListView.instance is not { } chars || !chars.gameObject.activeInHierarchy) return;
+        if (curCharView?.anim is { isActiveAndEnabled: true } anim) anim.SetTrigger("Pressed");
+        if (CharacterListView.suggestTransform is { } suggest) Pulse(suggest, scale);
     }
 
     /// <summary>Scales the current item's pulsing part up to <paramref name="scale"/> and back.</summary>

@@ -4,11 +4,12 @@ using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
-/// <summary>The colours of the song list: the game's accent and its two-key gradient.</summary>
+/// <summary>The colours of the song list: the theme's accent and its two-key gradient.</summary>
 public static class SongListLook
 {
-    public static Color accent => UIBuild.Accent;
-    public static (Color, Color) accentGradient => (Color.FromBytes(255, 90, 40), UIBuild.Accent);
+    public static Color accent => ColorHelper.AccentColor;
+    /// <summary>The accent gradient's two ends.</summary>
+    public static (Color, Color) accentGradient => (ColorHelper.AccentGradient.Evaluate(0f), ColorHelper.AccentGradient.Evaluate(1f));
 }
 
 /// <summary>
