@@ -41,25 +41,36 @@ public abstract class MainSceneTest : GameTest
     }
 
     /// <summary>
-    /// Loads the song as a tap on its list item does: its audio and its notes load and the road is asked for.
-    /// (Until the road builder is in the scene the run ends there, in ERROR; once it is, the song opens in START.)
+    /// Plays the song as a player picks it: the list scrolls to its item, the item is tapped, its audio and notes
+    /// load and the road is asked for. (Until the road builder is in the scene the run ends there, in ERROR; once
+    /// it is, the song opens in START.)
     /// </summary>
     protected void LoadSong(string id)
     {
-        GameUIManager.curTrack = GameUIManager.UserData!.tracks.Single(t => t.id == id);
-        GameUIManager.curStage = GameUIManager.UserData.stages.Single(s => s.id == id);
+        var list = StageListView.instance!;
+        var view = StageListView.GetStageView(GameUIManager.UserData!.tracks.Single(t => t.id == id));
+        Assert.NotNull(view);
+        list.ScrollTo(view);
+        Assert.True(RunUntil(() => GameUIManager.curTrack?.id == id && !list.uiListView!.isChanging, 60 * 10), "the list never settled on " + id);
+        host.Step(10);
         GameUIManager.notes = null;
         var seen = new List<GameStatus>();
         GameUIManager.OnGameStatusChanged += seen.Add;
         try
         {
-            GameUIManager.instance!.LoadStage();
-            Assert.True(RunUntil(() => seen.Contains(GameStatus.START) || seen.Contains(GameStatus.ERROR), 60 * 60), "the song never loaded: " + string.Join(",", seen));
+            Press(view.button!);
+            Assert.True(RunUntil(() => seen.Contains(GameStatus.START) || seen.Contains(GameStatus.ERROR), 60 * 60),
+                "the song never loaded: " + string.Join(",", seen) + "\n" + string.Join("\n", LastLog(12)));
         }
         finally { GameUIManager.OnGameStatusChanged -= seen.Add; }
         Assert.Contains(GameStatus.INIT, seen);
         Assert.Equal(id, GameUIManager.clipName);
         Assert.True(GameUIManager.notes!.Count >= PersonalStages.MinNotes);
+    }
+
+    protected string[] LastLog(int n)
+    {
+        lock (logLines) return logLines.TakeLast(n).ToArray();
     }
 
     /// <summary>Runs frames, giving worker threads real time, until the condition holds.</summary>

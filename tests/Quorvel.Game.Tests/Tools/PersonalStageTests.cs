@@ -12,6 +12,9 @@ public class PersonalStageTests : MainSceneTest
         view.lastOutcome = "";
         host.DropFiles(path);
         Assert.True(RunUntil(() => view.lastOutcome != "" && !PersonalStages.isBusy), "no outcome");
+        // The card tells the outcome; a tap on it puts the list back in front.
+        Press(view.anim!.GetComponentInChildren<Button>()!);
+        Assert.True(RunUntil(() => view.anim.isHidden, 120));
         return view.lastOutcome;
     }
 
