@@ -22,6 +22,7 @@ public sealed class DrawPlayFieldBench : IBench
         var logic = new List<double>(frames);
         var draw = new List<double>(frames);
         double frameStart = 0, renderStart = 0, lastEnd = -1;
+        long allocAtSteady = 0, framesRun = 0, allocEnd = 0;
         FrameLoop.AddSystem(FramePhase.Early, () => frameStart = clock.Elapsed.TotalMilliseconds, int.MinValue);
         FrameLoop.AddSystem(FramePhase.Render, () =>
         {
@@ -34,6 +35,8 @@ public sealed class DrawPlayFieldBench : IBench
             draw.Add(now - renderStart);
             if (lastEnd >= 0) intervals.Add(now - lastEnd);
             lastEnd = now;
+            if (++framesRun == 60) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            allocEnd = GC.GetAllocatedBytesForCurrentThread();
         }, int.MaxValue);
         new DesktopHost(new DesktopOptions { frames = frames, screenshot = shot }).Run();
         int skip = Math.Min(60, intervals.Count / 4);
@@ -44,6 +47,7 @@ public sealed class DrawPlayFieldBench : IBench
         double mean = steady.Average();
         Console.WriteLine($"renderer: {GraphicsInfo.deviceName} ({GraphicsInfo.deviceVersion})");
         Console.WriteLine($"window: {1000.0 / mean:0.0} fps over {steady.Length} frames (interval median {steady[steady.Length / 2]:0.00} ms, p99 {steady[steady.Length * 99 / 100]:0.00} ms)");
+        Console.WriteLine($"{(allocEnd - allocAtSteady) / Math.Max(1, framesRun - 60)} bytes allocated per frame after the first 60 (main thread, drawing included)");
         Console.WriteLine($"logic median {l[l.Length / 2]:0.000} ms (p99 {l[l.Length * 99 / 100]:0.000}); drawing before the GPU flush median {d[d.Length / 2]:0.000} ms (p99 {d[d.Length * 99 / 100]:0.000})");
         FrameLoop.Reset();
     }

@@ -28,6 +28,8 @@ public sealed class GameObject
     /// <summary>The scene the object's root lives in (kept objects move to the persistent scene).</summary>
     public Scene? scene { get; internal set; }
     public IReadOnlyList<Component> components => _components;
+    /// <summary>The components as their list, for engine loops that must not box an enumerator every frame.</summary>
+    internal List<Component> componentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

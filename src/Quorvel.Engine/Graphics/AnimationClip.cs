@@ -100,7 +100,7 @@ public sealed class AnimationClip
             case AnimatedProperty.ScaleY: t.localScale = s with { Y = v }; break;
             case AnimatedProperty.Rotation: t.localRotation = v; break;
             case AnimatedProperty.Alpha:
-                foreach (var c in t.gameObject.components)
+                foreach (var c in t.gameObject.componentList)
                     if (c is IHasAlpha a) a.alpha = v;
                 break;
             case AnimatedProperty.Active: t.gameObject.SetActive(v >= 0.5f); break;

@@ -32,77 +32,121 @@ public static class TextLayout
 
     /// <summary>Lays runs out; a run without a colour of its own keeps a null colour (the text's).
     /// <paramref name="wrapWidth"/> 0 or less: no wrapping.</summary>
-    public static TextBlock Layout(IReadOnlyList<TextRun> runs, float size, float wrapWidth, float lineSpacing = 1f)
-    {
-        var fonts = Fonts.chain;
-        float ascent = fonts.Count > 0 ? fonts[0].ascentRatio : 0.8f;
-        float lineHeight = (fonts.Count > 0 ? fonts[0].lineHeightRatio : 1.15f) * lineSpacing;
-        var block = new TextBlock();
-        var line = new List<Item>();
-        float y = 0f;
-        bool anyLine = false;
+    public static TextBlock Layout(IReadOnlyList<TextRun> runs, float size, float wrapWidth, float lineSpacing = 1f) =>
+        Layout(runs, size, wrapWidth, lineSpacing, new TextBlock());
 
-        void EmitLine(int count)
+    /// <summary>Lays runs out into a block that is cleared first (a text re-laid out keeps its block).</summary>
+    internal static TextBlock Layout(IReadOnlyList<TextRun> runs, float size, float wrapWidth, float lineSpacing, TextBlock into)
+    {
+        var b = Builder.Begin(into, size, wrapWidth, lineSpacing);
+        for (int i = 0; i < runs.Count; i++) b.Add(runs[i].text, runs[i].size ?? size, runs[i].color);
+        return b.Finish();
+    }
+
+    /// <summary>Lays out text without markup in one size and the text's colour, into a block that is cleared first.</summary>
+    internal static TextBlock LayoutPlain(ReadOnlySpan<char> text, float size, float wrapWidth, float lineSpacing, TextBlock into)
+    {
+        var b = Builder.Begin(into, size, wrapWidth, lineSpacing);
+        b.Add(text, size, null);
+        return b.Finish();
+    }
+
+    /// <summary>The state of one layout; one per thread, reused, so laying out again makes no garbage.</summary>
+    private sealed class Builder
+    {
+        [ThreadStatic] private static Builder? _current;
+        private readonly List<Item> _line = new();
+        private TextBlock _block = null!;
+        private float _size, _wrap, _ascent, _lineHeight, _y, _lineWidth;
+        private bool _anyLine;
+        private int _lastBreak; // index in the line after which a break may fall
+
+        public static Builder Begin(TextBlock into, float size, float wrapWidth, float lineSpacing)
         {
-            float maxSize = count > 0 ? 0f : size;
-            for (int i = 0; i < count; i++) maxSize = MathF.Max(maxSize, line[i].size);
-            float baseline = y + maxSize * ascent;
-            float x = 0f;
-            for (int i = 0; i < count; i++)
-            {
-                var it = line[i];
-                block.glyphs.Add(new PlacedGlyph(it.cp, it.src.kind, it.src.font, it.size, it.color, block.lineWidths.Count, x, baseline, it.advance));
-                x += it.advance;
-            }
-            // Trailing spaces do not count towards the width.
-            float w = x;
-            for (int i = count - 1; i >= 0 && line[i].cp == ' '; i--) w -= line[i].advance;
-            block.lineWidths.Add(w);
-            block.width = MathF.Max(block.width, w);
-            y += maxSize * lineHeight;
-            anyLine = true;
+            var b = _current ??= new Builder();
+            var fonts = Fonts.chain;
+            into.glyphs.Clear();
+            into.lineWidths.Clear();
+            into.width = into.height = 0f;
+            b._block = into;
+            b._size = size;
+            b._wrap = wrapWidth;
+            b._ascent = fonts.Count > 0 ? fonts[0].ascentRatio : 0.8f;
+            b._lineHeight = (fonts.Count > 0 ? fonts[0].lineHeightRatio : 1.15f) * lineSpacing;
+            b._y = 0f;
+            b._anyLine = false;
+            b._line.Clear();
+            b._lineWidth = 0f;
+            b._lastBreak = -1;
+            return b;
         }
 
-        float lineWidth = 0f;
-        int lastBreak = -1; // index in line after which a break may fall
-        foreach (var run in runs)
+        public void Add(ReadOnlySpan<char> text, float s, Color? c)
         {
-            float s = run.size ?? size;
-            var c = run.color;
-            foreach (var rune in run.text.EnumerateRunes())
+            var line = _line;
+            foreach (var rune in text.EnumerateRunes())
             {
                 int cp = rune.Value;
                 if (cp == '\r') continue;
                 if (cp == '\n')
                 {
                     EmitLine(line.Count);
-                    line.Clear(); lineWidth = 0f; lastBreak = -1;
+                    line.Clear(); _lineWidth = 0f; _lastBreak = -1;
                     continue;
                 }
                 var src = Fonts.Resolve(cp);
                 float adv = Advance(cp, src, s);
                 var item = new Item { cp = cp, src = src, size = s, color = c, advance = adv };
-                if (wrapWidth > 0 && line.Count > 0 && cp != ' ' && lineWidth + adv > wrapWidth + 0.01f)
+                if (_wrap > 0 && line.Count > 0 && cp != ' ' && _lineWidth + adv > _wrap + 0.01f)
                 {
-                    if (IsBreakBefore(cp)) lastBreak = line.Count - 1;
-                    int keep = lastBreak >= 0 ? lastBreak + 1 : line.Count;
+                    if (IsBreakBefore(cp)) _lastBreak = line.Count - 1;
+                    int keep = _lastBreak >= 0 ? _lastBreak + 1 : line.Count;
                     int emit = keep;
                     while (emit > 0 && line[emit - 1].cp == ' ') emit--;
                     EmitLine(emit);
                     line.RemoveRange(0, keep);
                     while (line.Count > 0 && line[0].cp == ' ') line.RemoveAt(0);
-                    lineWidth = 0f;
-                    foreach (var rest in line) lineWidth += rest.advance;
-                    lastBreak = -1;
+                    _lineWidth = 0f;
+                    foreach (var rest in line) _lineWidth += rest.advance;
+                    _lastBreak = -1;
                 }
                 line.Add(item);
-                lineWidth += adv;
-                if (cp == ' ' || IsBreakAfter(cp)) lastBreak = line.Count - 1;
+                _lineWidth += adv;
+                if (cp == ' ' || IsBreakAfter(cp)) _lastBreak = line.Count - 1;
             }
         }
-        if (line.Count > 0 || !anyLine) EmitLine(line.Count);
-        block.height = y;
-        return block;
+
+        public TextBlock Finish()
+        {
+            if (_line.Count > 0 || !_anyLine) EmitLine(_line.Count);
+            _block.height = _y;
+            _line.Clear();
+            var block = _block;
+            _block = null!;
+            return block;
+        }
+
+        private void EmitLine(int count)
+        {
+            var line = _line;
+            float maxSize = count > 0 ? 0f : _size;
+            for (int i = 0; i < count; i++) maxSize = MathF.Max(maxSize, line[i].size);
+            float baseline = _y + maxSize * _ascent;
+            float x = 0f;
+            for (int i = 0; i < count; i++)
+            {
+                var it = line[i];
+                _block.glyphs.Add(new PlacedGlyph(it.cp, it.src.kind, it.src.font, it.size, it.color, _block.lineWidths.Count, x, baseline, it.advance));
+                x += it.advance;
+            }
+            // Trailing spaces do not count towards the width.
+            float w = x;
+            for (int i = count - 1; i >= 0 && line[i].cp == ' '; i--) w -= line[i].advance;
+            _block.lineWidths.Add(w);
+            _block.width = MathF.Max(_block.width, w);
+            _y += maxSize * _lineHeight;
+            _anyLine = true;
+        }
     }
 
     private static float Advance(int cp, GlyphSource src, float size) => src.kind switch

@@ -48,7 +48,7 @@ public sealed class RectTransform : Component
 
     internal bool HasLayoutGroup()
     {
-        foreach (var c in gameObject.components)
+        foreach (var c in gameObject.componentList)
             if (c is LayoutGroup) return true;
         return false;
     }

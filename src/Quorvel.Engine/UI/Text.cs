@@ -17,6 +17,9 @@ public sealed class Text : Graphic
     private int _digitCount;
     private int _version;
 
+    /// <summary>How many times the glyphs were laid out (for checks that a steady label is not laid out again).</summary>
+    internal int layoutVersion { get; private set; }
+
     public string text
     {
         get => _text ??= new string(_digits, 0, _digitCount);
@@ -67,9 +70,15 @@ public sealed class Text : Graphic
     {
         var key = (_version, fontSize, width, supportRichText, lineSpacing, (object)Fonts.chain);
         if (_block is not null && _key == key) return _block;
-        var runs = supportRichText ? RichText.Parse(text) : new List<TextRun> { new(text, null, null) };
-        _block = TextLayout.Layout(runs, fontSize, width, lineSpacing);
+        // The block is kept and filled again: a label that changes every frame makes no garbage. Markup is read
+        // only when there can be some.
+        var into = _block ?? new TextBlock();
+        ReadOnlySpan<char> shown = _text is null ? _digits.AsSpan(0, _digitCount) : _text.AsSpan();
+        _block = supportRichText && shown.Contains('<')
+            ? TextLayout.Layout(RichText.Parse(text), fontSize, width, lineSpacing, into)
+            : TextLayout.LayoutPlain(shown, fontSize, width, lineSpacing, into);
         _key = key;
+        layoutVersion++;
         return _block;
     }
 

@@ -97,12 +97,12 @@ public sealed class UIImage : Graphic
         var b = s.border; // left, bottom, right, top
         float l = b.X * k, bo = b.Y * k, ri = b.Z * k, t = b.W * k;
         float sx = MathF.Min(1f, r.width / MathF.Max(1e-3f, l + ri)), sy = MathF.Min(1f, r.height / MathF.Max(1e-3f, bo + t));
-        float[] xs = { r.xMin, r.xMin + l * sx, r.xMax - ri * sx, r.xMax };
-        float[] ys = { r.yMin, r.yMin + bo * sy, r.yMax - t * sy, r.yMax };
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + l * sx, r.xMax - ri * sx, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + bo * sy, r.yMax - t * sy, r.yMax };
         float tw = s.texture.width, th = s.texture.height;
-        float[] us = { s.rect.xMin / tw, (s.rect.xMin + b.X) / tw, (s.rect.xMax - b.Z) / tw, s.rect.xMax / tw };
+        Span<float> us = stackalloc float[] { s.rect.xMin / tw, (s.rect.xMin + b.X) / tw, (s.rect.xMax - b.Z) / tw, s.rect.xMax / tw };
         // v runs down the texture: the top row of the picture is the element's top.
-        float[] vs = { s.rect.yMax / th, (s.rect.yMax - b.Y) / th, (s.rect.yMin + b.W) / th, s.rect.yMin / th };
+        Span<float> vs = stackalloc float[] { s.rect.yMax / th, (s.rect.yMax - b.Y) / th, (s.rect.yMin + b.W) / th, s.rect.yMin / th };
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
@@ -138,16 +138,21 @@ public sealed class UIImage : Graphic
         var centre = r.center;
         float start = fillOrigin switch { FillOrigin.Right => 0f, FillOrigin.Top => 90f, FillOrigin.Left => 180f, _ => 270f };
         float sweep = 360f * _fill * (fillClockwise ? -1f : 1f);
-        var angles = new List<float> { 0f };
+        // The fan's edges: the start, the corners it passes, its end.
+        Span<float> angles = stackalloc float[6];
+        int count = 0;
+        angles[count++] = 0f;
         float half = r.width / 2f, halfH = r.height / 2f;
         float corner = MathF.Atan2(halfH, half) * 180f / MathF.PI;
-        foreach (var ca in new[] { corner, 180f - corner, 180f + corner, 360f - corner })
+        Span<float> corners = stackalloc float[] { corner, 180f - corner, 180f + corner, 360f - corner };
+        foreach (var ca in corners)
         {
             // Offset of this corner from the start along the sweep direction, in 0..360.
             float d = ((ca - start) * MathF.Sign(sweep) % 360f + 360f) % 360f;
-            if (d > 0f && d < MathF.Abs(sweep)) angles.Add(d);
+            if (d > 0f && d < MathF.Abs(sweep)) angles[count++] = d;
         }
-        angles.Add(MathF.Abs(sweep));
+        angles[count++] = MathF.Abs(sweep);
+        angles = angles[..count];
         angles.Sort();
         UIVertex V(Vector2 p) => new(p, new Vector2(
             uv0.X + (uv1.X - uv0.X) * (p.X - r.xMin) / r.width,
@@ -160,7 +165,7 @@ public sealed class UIImage : Graphic
                                 MathF.Abs(d.Y) > 1e-6f ? halfH / MathF.Abs(d.Y) : float.MaxValue);
             return centre + d * k;
         }
-        for (int i = 0; i + 1 < angles.Count; i++)
+        for (int i = 0; i + 1 < angles.Length; i++)
         {
             if (angles[i + 1] - angles[i] <= 1e-4f) continue;
             mesh.AddTriangle(V(centre), V(Edge(angles[i])), V(Edge(angles[i + 1])));

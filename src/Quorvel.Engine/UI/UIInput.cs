@@ -62,7 +62,7 @@ public static class UIInput
     private static T? Handler<T>(GameObject? go) where T : class
     {
         for (var t = go?.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in t.gameObject.componentList)
                 if (c is T h && c.isActiveAndEnabled) return h;
         return null;
     }

@@ -79,7 +79,7 @@ public static class UISystem
         rt.layoutDirty = rt.childDirty = false;
         if (all)
         {
-            foreach (var c in rt.gameObject.components)
+            foreach (var c in rt.gameObject.componentList)
                 if (c is LayoutGroup { enabled: true } g) g.Arrange(rt);
             rt.Apply();
         }

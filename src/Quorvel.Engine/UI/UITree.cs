@@ -17,7 +17,7 @@ internal static class UITree
     private static void Visit(GameObject go, float alpha, bool blocks, Rect? clip, List<UIVisit> into)
     {
         if (!go.activeInHierarchy) return;
-        foreach (var c in go.components)
+        foreach (var c in go.componentList)
         {
             if (c is CanvasGroup { enabled: true } g)
             {
@@ -25,7 +25,7 @@ internal static class UITree
                 blocks = (g.ignoreParentGroups || blocks) && g.blocksRaycasts;
             }
         }
-        foreach (var c in go.components)
+        foreach (var c in go.componentList)
             if (c is Graphic { isActiveAndEnabled: true } gr) into.Add(new UIVisit(gr, alpha, blocks, clip));
         if (go.GetComponent<RectMask>() is { enabled: true } && go.GetComponent<RectTransform>() is { } rt)
             clip = Intersect(clip, rt.screenRect);

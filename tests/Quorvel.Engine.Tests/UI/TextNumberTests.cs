@@ -21,12 +21,16 @@ public class TextNumberTests : EngineTest
     {
         var t = RectTransform.Create("score", Canvas.Create("C").transform).gameObject.AddComponent<Quorvel.Engine.Text>();
         t.SetText(10);
-        var first = t.layout;
+        static string Shown(Quorvel.Engine.Text t) => string.Concat(t.layout.glyphs.Select(g => char.ConvertFromUtf32(g.codePoint)));
+        _ = t.layout;
+        var key = t.layoutVersion;
         t.SetText(10);
         t.text = "10";
-        Assert.Same(first, t.layout);
+        _ = t.layout;
+        Assert.Equal(key, t.layoutVersion);
         t.SetText(11);
-        Assert.NotSame(first, t.layout);
+        Assert.Equal("11", Shown(t));
+        Assert.NotEqual(key, t.layoutVersion);
         Assert.Equal("11", t.text);
         t.text = "12";
         t.SetText(12);

@@ -23,19 +23,29 @@ public static class PlayEffects
     public static void Build(MainSceneContext ctx)
     {
         var cam = ctx.camera;
-        var follow = cam.gameObject.AddComponent<CameraFollow>();
-        float rest = cam.orthographicSize;
-        follow.zoomSizes = [rest, rest * 1.1f, rest * 1.18f, rest * 1.26f];
-
-        var background = BuildBackground(cam);
-        background.transform.SetParent(ctx.world.transform, true);
-
-        new GameObject("ColorHelper", ctx.world.transform).AddComponent<ColorHelper>();
+        if (cam.GetComponent<CameraFollow>() is null)
+        {
+            var follow = cam.gameObject.AddComponent<CameraFollow>();
+            float rest = cam.orthographicSize;
+            follow.zoomSizes = [rest, rest * 1.1f, rest * 1.18f, rest * 1.26f];
+        }
         ctx.topMenuBar.gameObject.AddComponent<SafeAreaTopDown>();
+        BuildPlayField(cam, ctx.gamePlayCanvas.rectTransform, ctx.world.transform);
+    }
 
-        BuildPerfectToast(ctx.gamePlayCanvas.rectTransform);
+    /// <summary>
+    /// What play needs around the road, for any play field (the main scene's, or one opened straight into a song):
+    /// the background colours on <paramref name="cam"/>, the UI accent, and the perfect text and toasts on the play screen.
+    /// </summary>
+    public static void BuildPlayField(Camera cam, RectTransform playScreen, Transform? parent)
+    {
+        var background = BuildBackground(cam);
+        background.transform.SetParent(parent, true);
+        if (ColorHelper.instance is null) new GameObject("ColorHelper", parent).AddComponent<ColorHelper>();
+
+        BuildPerfectToast(playScreen);
         // The toasts stack in a strip under the progress bar, drawn below the play screen's controls.
-        var strip = UIBuild.At(ctx.gamePlayCanvas.transform, "Toasts", new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -330));
+        var strip = UIBuild.At(playScreen.transform, "Toasts", new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -330));
         strip.transform.SetAsFirstSibling();
         ToastPerfect.parent = strip.transform;
         toastTemplate = ToastTemplate();

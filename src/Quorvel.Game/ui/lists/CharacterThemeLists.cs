@@ -36,7 +36,7 @@ public static class CharacterThemeLists
     public static Parts Build(RectTransform bottomBar, RectTransform popups)
     {
         var holder = new GameObject("CharacterAndThemeLists", bottomBar.transform);
-        var (charPopup, charCard) = UIBuild.Popup(popups.transform, "PopupCharacters", new Vector2(1040, 900));
+        var (charPopup, charCard) = UIBuild.Popup(popups.transform, "PopupCharacters", new Vector2(1040, 860));
         var (themePopup, themeCard) = UIBuild.Popup(popups.transform, "PopupThemes", new Vector2(1040, 1040));
 
         var characters = BuildCharacterList(holder, charCard, out var charList);
@@ -230,7 +230,7 @@ public static class CharacterThemeLists
         var status = UIBuild.Label(UIBuild.Place(info.transform, "Status", new Vector2(0, 0), new Vector2(920, 70)), "", 38);
         var video = UIBuild.At(info.transform, "WatchVideo", new Vector2(0.5f, 1f), new Vector2(520, 150), new Vector2(0, -90));
         video.pivot = new Vector2(0.5f, 1f);
-        var videoButton = UIBuild.Button(video, "", null, localized: false, fontSize: 34);
+        var videoButton = UIBuild.Button(video, "", null, primary: false, localized: false, fontSize: 40);
         var videoText = videoButton.GetComponentInChildren<Text>()!;
         videoText.rectTransform.Stretch(120, 0, 16, 0);
         UIBuild.Label(UIBuild.At(video.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(70, 0)), IconVideo, 60);

@@ -33,6 +33,8 @@ public class UIListView : Component
     public readonly List<GameObject> objectList = new();
 
     private readonly Dictionary<GameObject, float> _alphas = new();
+    // Children an item had switched on when it faded out, switched on again when it comes back.
+    private readonly Dictionary<GameObject, List<GameObject>> _hiddenChildren = new();
 
     private bool isHorizontal => scrollRect?.horizontal ?? horizontalContent is not null;
     private Transform? contentTransform => content?.transform ?? verticalContent?.transform ?? horizontalContent?.transform;
@@ -63,7 +65,8 @@ public class UIListView : Component
         if (detailView is null) return null;
         var item = detailView.Instantiate(contentTransform);
         item.SetActive(true);
-        if (itemSize == Vector2.Zero && item.GetComponent<RectTransform>() is { } rt) itemSize = rt.sizeDelta;
+        if (content is not null) itemSize = content.cellSize;
+        else if (itemSize == Vector2.Zero && item.GetComponent<RectTransform>() is { } rt) itemSize = rt.sizeDelta;
         objectList.Add(item);
         return item;
     }
@@ -73,6 +76,7 @@ public class UIListView : Component
         foreach (var o in objectList) GameObject.Destroy(o);
         objectList.Clear();
         _alphas.Clear();
+        _hiddenChildren.Clear();
     }
 
     public void Remove(GameObject item)
@@ -119,6 +123,7 @@ public class UIListView : Component
     private void FadeItems()
     {
         bool horizontal = isHorizontal;
+        if (content is not null) itemSize = content.cellSize;
         float size = horizontal ? itemSize.X : itemSize.Y;
         if (size <= 0f) return;
         float d = Canvas.scaleFactor;
@@ -139,7 +144,23 @@ public class UIListView : Component
             _alphas[item] = alpha;
             var group = item.GetComponent<CanvasGroup>() ?? item.AddComponent<CanvasGroup>();
             group.alpha = alpha;
-            foreach (var child in item.transform.children) child.gameObject.SetActive(alpha > 0f);
+            ShowChildren(item, alpha > 0f);
         }
+    }
+
+    private void ShowChildren(GameObject item, bool show)
+    {
+        if (show)
+        {
+            if (!_hiddenChildren.Remove(item, out var hidden)) return;
+            foreach (var c in hidden) if (!c.isDestroyed) c.SetActive(true);
+            return;
+        }
+        if (_hiddenChildren.ContainsKey(item)) return;
+        var on = new List<GameObject>();
+        foreach (var child in item.transform.children)
+            if (child.gameObject.activeSelf) on.Add(child.gameObject);
+        foreach (var c in on) c.SetActive(false);
+        _hiddenChildren[item] = on;
     }
 }
