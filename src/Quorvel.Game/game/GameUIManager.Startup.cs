@@ -142,13 +142,22 @@ public partial class GameUIManager
     {
         yield return new WaitForEndOfFrame();
         if (stagesCanvas is null) { MainShown(); yield break; }
-        stagesCanvas.Show(true, MainShown, null);
+        stagesCanvas.Show(true, MainShown, PlayPreviewOnList);
+    }
+
+    /// <summary>
+    /// The list is in: the centred song's preview starts (the list starts previews only when it settles on a
+    /// song while its screen is fully shown, which the start-up's scroll never is).
+    /// </summary>
+    private static void PlayPreviewOnList()
+    {
+        if (curTrack is null || GameStatus == GameStatus.LOADING || MusicController.IsRealPlaying) return;
+        LoadAudioClip(null, true, false);
     }
 
     private void MainShown()
     {
-        int position = (UserData?.lastPlayStage ?? 0) + 1;
-        StageListView.instance?.uiListView?.ScrollTo(position, true, 0f, null);
+        StageListView.instance?.uiListView?.ScrollTo(LastPlayedPosition(), true, 0f, null);
         TimeUtils.LogTime(false, "ShowMainDone");
         logMes += "\nShowMainDone: " + TimeUtils.Seconds + "s" + "\n------------------------";
         UILog.Log("Group " + UserData?.ABtesting + " - " + logMes);
@@ -157,6 +166,18 @@ public partial class GameUIManager
         mainShown = true;
         ReportMainShown();
         onMainShown?.Invoke();
+    }
+
+    /// <summary>
+    /// The list position of the song played last. The list has no item for the top placeholder, so the
+    /// position is looked up by the stage's index rather than taken as that index plus one (which would land
+    /// one song further down).
+    /// </summary>
+    public static int LastPlayedPosition()
+    {
+        int last = UserData?.lastPlayStage ?? 0;
+        int found = StageListView.listView.FindIndex(v => v.stage is { } s && s.index == last && !string.IsNullOrEmpty(s.id));
+        return found >= 0 ? found : Math.Max(0, last);
     }
 
     /// <summary>Draws the user group at random when the profile has none.</summary>

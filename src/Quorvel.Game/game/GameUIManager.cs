@@ -104,6 +104,8 @@ public partial class GameUIManager : Component
         curStage = null;
         onMainShown = null;
         mainShown = false;
+        clip = null;
+        clipName = "";
     }
 
     protected override void Awake()

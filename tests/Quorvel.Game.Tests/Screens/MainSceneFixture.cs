@@ -33,6 +33,10 @@ public abstract class MainSceneTest : GameTest
         Boot();
     }
 
+    /// <summary>Frames until the condition holds, each given a little real time (audio analysis runs on a worker thread).</summary>
+    protected bool RunUntilReal(Func<bool> condition, int maxFrames = 10000) =>
+        driver.RunUntil(() => { Thread.Sleep(1); return condition(); }, maxFrames);
+
     /// <summary>A press at the middle of an element, where a player would tap it.</summary>
     protected void Tap(Component element, int frames = 2)
     {
@@ -50,6 +54,12 @@ public abstract class MainSceneTest : GameTest
     /// <summary>The screens shown or on their way.</summary>
     protected List<string> OpenScreens() =>
         UIManager.OpenPanels(UIManager.listNavigation).Select(p => p.name).OrderBy(n => n).ToList();
+
+    /// <summary>What the game logged: the in-game log's entries (outside debug mode they stay there) and the platform log.</summary>
+    protected List<string> GameLog()
+    {
+        lock (UILog.events) return UILog.events.Concat(logLines).ToList();
+    }
 
     protected static T Find<T>(string name) where T : class =>
         GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException(name + " not found");
