@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Quorvel.Game;
 
 namespace Quorvel.App;
 
@@ -30,11 +31,37 @@ public static class AppMain
         Quorvel.Game.SplashScene.Register();
         Quorvel.Game.MainScene.Register();
         Gallery.Register();
+        SongRun? run = null;
+        if (options.song is { } song)
+        {
+            if (!SongRun.ShippedSongIds().Contains(song))
+            {
+                Console.Error.WriteLine($"unknown song '{song}'; the songs are: {string.Join(", ", SongRun.ShippedSongIds())}");
+                Log.CloseFile();
+                return 2;
+            }
+            SongRun.Register(song, options.autoplay, options.theme, r => run = r);
+        }
         if (options.noAds) Quorvel.Game.AdsHostActivity.adsAvailable = false;
         if (options.clock is { } clock) Quorvel.Game.GameClock.Set(clock);
-        SceneManager.LoadScene(options.scene);
+        SceneManager.LoadScene(options.song is null ? options.scene : SongRun.SceneName);
         try
         {
+            if (options.headless && run is not null)
+            {
+                var host = new HeadlessHost(options.width, options.height);
+                // Without a frame limit the song plays to its end (bounded, so a stuck run still stops).
+                int limit = options.frames > 0 ? options.frames : 60 * 60 * 30;
+                // The song loads on worker threads in real time: the virtual clock waits for them.
+                var loading = System.Diagnostics.Stopwatch.StartNew();
+                host.RunUntil(() =>
+                {
+                    if (!run.isArmed && !run.isDone && loading.Elapsed.TotalSeconds < SongRun.LoadTimeOut) Thread.Sleep(1);
+                    return run.isDone;
+                }, limit);
+                FrameLoop.Quit();
+                return ReportRun(run);
+            }
             if (options.headless)
             {
                 var host = new HeadlessHost(options.width, options.height);
@@ -56,5 +83,17 @@ public static class AppMain
             Log.CloseFile();
         }
         return 0;
+    }
+
+    /// <summary>Prints the song's result line; a song that could not be played or did not end is an error.</summary>
+    private static int ReportRun(SongRun run)
+    {
+        if (run.result is { } r)
+        {
+            Console.WriteLine($"result: {run.songId} stars={r.star} progress={r.process} perfect={r.perfectCount}/{r.totalActions} score={r.score}");
+            return 0;
+        }
+        Console.Error.WriteLine(run.failure is { } why ? $"song '{run.songId}' could not be played: {why}" : $"song '{run.songId}' did not end within the frame limit");
+        return 1;
     }
 }

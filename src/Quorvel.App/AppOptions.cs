@@ -12,6 +12,11 @@ public sealed record AppOptions
     public string scene { get; init; } = "splash";
     public int width { get; init; } = 540;
     public int height { get; init; } = 960;
+    /// <summary>Song to open straight into play, skipping the song list.</summary>
+    public string? song { get; init; }
+    public bool autoplay { get; init; }
+    /// <summary>Road theme for <see cref="song"/>; the profile's theme when none.</summary>
+    public string? theme { get; init; }
     /// <summary>Ads switched off: every ad request answers "not available".</summary>
     public bool noAds { get; init; }
     /// <summary>The game clock's start (local time), for trying the time-of-day features.</summary>
@@ -19,12 +24,17 @@ public sealed record AppOptions
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
-          --headless         run without a window on the virtual clock (needs --frames)
+                             [--song ID [--autoplay] [--theme ID]]
+          --headless         run without a window on the virtual clock (needs --frames, or --song)
           --frames N         stop after N frames
           --screenshot FILE  save what the window shows at the last frame (PNG)
           --data-dir DIR     where the profile, settings and log live
           --size WxH         window size in pixels (default 540x960)
           --gallery          open the widget gallery instead of the game
+          --song ID          open song ID straight into play; with --headless and --autoplay, play it to the
+                             end and print "result: ID stars=N progress=P perfect=K/T score=S"
+          --autoplay         the ball taps by itself (and starts the run)
+          --theme ID         road theme for --song (neon, sunrise, ocean, autumn)
           --no-ads           no ads: every video, banner and interstitial answers "not available"
           --clock TIME       start the game clock at TIME ("yyyy-MM-dd HH:mm[:ss]", local time)
         """;
@@ -46,6 +56,13 @@ public sealed record AppOptions
             {
                 case "--headless": o = o with { headless = true }; break;
                 case "--gallery": o = o with { scene = Gallery.SceneName }; break;
+                case "--autoplay": o = o with { autoplay = true }; break;
+                case "--song":
+                    if (Next() is not { Length: > 0 } song) { error = "--song needs a song id"; return null; }
+                    o = o with { song = song }; break;
+                case "--theme":
+                    if (Next() is not { Length: > 0 } theme) { error = "--theme needs a theme id"; return null; }
+                    o = o with { theme = theme }; break;
                 case "--no-ads": o = o with { noAds = true }; break;
                 case "--clock":
                     if (!DateTime.TryParseExact(Next(), new[] { "yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss" },
@@ -71,7 +88,8 @@ public sealed record AppOptions
                     error = $"unknown argument '{a}'"; return null;
             }
         }
-        if (o.headless && o.frames == 0) { error = "--headless needs --frames"; return null; }
+        if (o.headless && o.frames == 0 && o.song is null) { error = "--headless needs --frames"; return null; }
+        if ((o.autoplay || o.theme is not null) && o.song is null) { error = "--autoplay and --theme go with --song"; return null; }
         return o;
     }
 }

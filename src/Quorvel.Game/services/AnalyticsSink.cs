@@ -19,7 +19,7 @@ public sealed class AnalyticsSink : IDisposable
     public const string OldFileName = "analytics.1.jsonl";
     public const long DefaultMaxBytes = 1024 * 1024;
 
-    private readonly record struct Entry(DateTime time, string name, KeyValuePair<string, object>[] values);
+    private readonly record struct Entry(DateTime time, string name, IReadOnlyDictionary<string, object> values);
 
     private readonly ConcurrentQueue<Entry> _queue = new();
     private readonly SemaphoreSlim _signal = new(0);
@@ -42,12 +42,14 @@ public sealed class AnalyticsSink : IDisposable
     public string path => Path.Combine(directory, FileName);
     /// <summary>Events dropped because the file could not be written.</summary>
     public long dropped { get; private set; }
+    /// <summary>Events written to the file.</summary>
+    public long written { get; private set; }
 
-    /// <summary>Queues one event; returns at once.</summary>
-    public void Write(DateTime time, string name, IEnumerable<KeyValuePair<string, object>> values)
+    /// <summary>Queues one event; returns at once. The sink keeps <paramref name="values"/>: the caller must not change it afterwards.</summary>
+    public void Write(DateTime time, string name, IReadOnlyDictionary<string, object> values)
     {
         if (_stopping) return;
-        _queue.Enqueue(new Entry(time, name, values.ToArray()));
+        _queue.Enqueue(new Entry(time, name, values));
         Interlocked.Increment(ref _queued);
         _signal.Release();
     }
@@ -154,6 +156,7 @@ public sealed class AnalyticsSink : IDisposable
                 }
             }
             finally { stream.Dispose(); }
+            written += lines.Count;
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
