@@ -6,13 +6,14 @@ using Quorvel.Game;
 namespace Quorvel.Bench.Audio;
 
 /// <summary>
-/// Onset detection quality of our analysis and of aubio's aubioonset on the same audio, and the analysis time
-/// and peak memory of both for a three-minute song.
+/// Onset detection quality of our analysis and of aubio's aubioonset on the same stereo audio files, our note
+/// file scored as the stage editor writes it (read back from disk), and the wall time, CPU time and peak memory
+/// of both on the same stereo file of a three-minute song.
 /// </summary>
 public sealed class OnsetBench : IBench
 {
     public string Name => "audio-onsets";
-    public string Description => "onset precision/recall/F (±50 ms) of our analysis vs aubioonset; time and memory for 3 minutes";
+    public string Description => "onset precision/recall/F (±50 ms) of our analysis and our written note file vs aubioonset, on the same stereo files; wall/CPU time and peak memory for 3 minutes";
 
     public void Run(string[] args)
     {
@@ -28,7 +29,7 @@ public sealed class OnsetBench : IBench
             var clip = AudioClip.LoadFile(wav)!;
             var a = SongAnalysis.Run(clip);
             Row(name, "ours", OnsetScore.Of(truth, Times(a, a.GetOnsets(OnsetType.All))), totals);
-            Row(name, "ours (notes)", OnsetScore.Of(truth, NoteTimes(a)), totals);
+            Row(name, "ours (file)", OnsetScore.Of(truth, WrittenNoteTimes(clip, dir)), totals);
             if (aubio) Row(name, "aubioonset", OnsetScore.Of(truth, Aubio(wav)), totals);
             tempos.Add((name, SongTempo(name), a.beats.Count > 0 ? Math.Floor(a.beats.Average(b => b.bpm)) : 0,
                 aubio ? AubioTempo(wav) : double.NaN));
@@ -51,13 +52,31 @@ public sealed class OnsetBench : IBench
 
     private static IEnumerable<double> Times(SongAnalysis a, IEnumerable<Onset> onsets) => onsets.Select(o => (double)(o.index * a.frameLength));
 
-    /// <summary>What the stage editor writes: the three bands filtered with its defaults, thinned to 0.1 s.</summary>
-    private static IEnumerable<double> NoteTimes(SongAnalysis a)
+    /// <summary>
+    /// The note file the stage editor writes (its default filters, nothing skipped at the start so the whole signal
+    /// is scored), read back from disk as the game reads a song's notes.
+    /// </summary>
+    private static IEnumerable<double> WrittenNoteTimes(AudioClip clip, string dir)
     {
-        var bands = new List<float>[3];
-        for (int b = 0; b < 3; b++)
-            bands[b] = a.GetOnsets((OnsetType)b).Where(o => MidiHelper.KeepsOnset(o, 5, 5f, 20f)).Select(o => o.index * a.frameLength).ToList();
-        return MidiUtils.ConvertToNoteDatas(bands, 0.1f).Select(n => (double)n.atTime);
+        FrameLoop.Reset();
+        var host = new HeadlessHost();
+        var go = new GameObject("MidiHelper");
+        go.AddComponent<RhythmAnalyzer>();
+        go.AddComponent<MidiHelper>();
+        var path = Path.Combine(dir, "written.mid");
+        File.Delete(path);
+        bool? written = null;
+        MidiHelper.AudioClipToMidiFile(ok => written = ok, clip, path, 5, 5f, 20f, 0f);
+        var clock = Stopwatch.StartNew();
+        while (written is null && clock.Elapsed < TimeSpan.FromMinutes(5))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        List<NoteData>? notes = null;
+        if (written == true) MidiHelper.GetNotesDefault(n => notes = n, MidiHelper.MidiType.Default, File.ReadAllBytes(path));
+        FrameLoop.Reset();
+        return notes?.Select(n => (double)n.atTime).ToList() ?? [];
     }
 
     /// <summary>The synthetic signals, then every shipped song that has ground truth.</summary>
@@ -74,19 +93,21 @@ public sealed class OnsetBench : IBench
             var ogg = Path.Combine(root, "content", "tracks", id + ".ogg");
             if (!File.Exists(ogg)) continue;
             var clip = AudioClip.LoadFile(ogg)!;
-            var mono = clip.GetMonoSamples();
             var wav = Path.Combine(dir, id + ".wav");
-            File.WriteAllBytes(wav, WavReader.Encode16(mono, 1, clip.frequency));
+            File.WriteAllBytes(wav, WavReader.Encode16(clip.data.ToArray(), clip.channels, clip.frequency));
             var truth = File.ReadAllLines(file).Where(l => l.Trim().Length > 0)
                 .Select(l => double.Parse(l, CultureInfo.InvariantCulture)).ToArray();
             yield return (id, wav, truth);
         }
     }
 
+    /// <summary>A signal as a stereo WAV file (the same sound on both sides, as a song's audio would be).</summary>
     internal static string WriteWav(string dir, TestSignal s)
     {
         var path = Path.Combine(dir, s.name.Replace(' ', '-') + ".wav");
-        File.WriteAllBytes(path, WavReader.Encode16(s.samples, 1, s.rate));
+        var stereo = new float[s.samples.Length * 2];
+        for (int i = 0; i < s.samples.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = s.samples[i];
+        File.WriteAllBytes(path, WavReader.Encode16(stereo, 2, s.rate));
         return path;
     }
 
@@ -124,7 +145,7 @@ public sealed class OnsetBench : IBench
     {
         var song = TestSignals.Song();
         var wav = WriteWav(dir, song);
-        Console.WriteLine($"-- {song.name}: {song.samples.Length / (double)song.rate:0} s mono at {song.rate} Hz (wall time, CPU time and peak resident memory of the whole process, best of 3)");
+        Console.WriteLine($"-- {song.name}: {song.samples.Length / (double)song.rate:0} s stereo at {song.rate} Hz, the same WAV file for both (wall time, CPU time and peak resident memory of the whole process, best of 3)");
         var ours = SongAnalysis.Run(AudioClip.LoadFile(wav)!);
         Console.WriteLine($"{song.name,-26} {"ours",-12} {OnsetScore.Of(song.onsets.Select(t => (double)t), Times(ours, ours.GetOnsets(OnsetType.All)))}");
         if (aubio) Console.WriteLine($"{song.name,-26} {"aubioonset",-12} {OnsetScore.Of(song.onsets.Select(t => (double)t), Aubio(wav))}");
@@ -136,13 +157,9 @@ public sealed class OnsetBench : IBench
         if (aubio) Console.WriteLine("aubioonset:               " + Timed("/usr/bin/aubioonset", "-i", wav));
         if (File.Exists("/usr/bin/oggenc"))
         {
-            // The game's own case: a stereo Ogg Vorbis song, decoded whole.
-            var stereo = new float[song.samples.Length * 2];
-            for (int i = 0; i < song.samples.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = song.samples[i];
-            var stereoWav = Path.Combine(dir, "stereo.wav");
-            File.WriteAllBytes(stereoWav, WavReader.Encode16(stereo, 2, song.rate));
+            // The game's own case: the same song as Ogg Vorbis, decoded whole.
             var ogg = Path.Combine(dir, "stereo.ogg");
-            Exec("/usr/bin/oggenc", "-Q", "-q", "4", stereoWav, "-o", ogg);
+            Exec("/usr/bin/oggenc", "-Q", "-q", "4", wav, "-o", ogg);
             Console.WriteLine("ours, stereo Ogg Vorbis:  " + Timed(self, dll, "audio-analyse", ogg));
         }
     }

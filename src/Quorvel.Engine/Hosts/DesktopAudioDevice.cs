@@ -17,6 +17,10 @@ public static class DesktopAudioDevice
 
     public static bool isOpen => _device is not null;
 
+    /// <summary>What went to the device so far (null while it is not open): for benches that hold the game's clock
+    /// against what the device really played.</summary>
+    public static AudioDeviceStats? stats => _device?.stats;
+
     /// <summary>The device's output, opening the device the first time it is asked for after <see cref="Open"/>.</summary>
     internal static IAudioOutput? output
     {
@@ -69,6 +73,9 @@ internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
     public readonly AudioStream stream = stream;
     private readonly float[] _queue = new float[QueueBuffers * DesktopAudioDevice.BufferFrames * 2];
     private int _queued; // frames
+    private long _taken, _toDevice, _dropped;
+
+    public AudioDeviceStats stats => new(_taken, _toDevice, _dropped, _queued);
 
     public override string name => "audio device";
 
@@ -81,12 +88,14 @@ internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
     public override void Write(ReadOnlySpan<float> stereo, int frames)
     {
         base.Write(stereo, frames);
+        _taken += frames;
         int room = _queue.Length / 2 - _queued;
         if (frames > room)
         {
             int drop = Math.Min(_queued, (frames - room + DesktopAudioDevice.BufferFrames - 1) / DesktopAudioDevice.BufferFrames * DesktopAudioDevice.BufferFrames);
             _queue.AsSpan(drop * 2, (_queued - drop) * 2).CopyTo(_queue);
             _queued -= drop;
+            _dropped += drop;
         }
         int take = Math.Min(frames, _queue.Length / 2 - _queued);
         stereo[..(take * 2)].CopyTo(_queue.AsSpan(_queued * 2));
@@ -102,6 +111,13 @@ internal sealed class DeviceOutput(AudioStream stream) : WallClockOutput
             fixed (float* p = _queue) Raylib.UpdateAudioStream(stream, p, block);
             _queue.AsSpan(block * 2, (_queued - block) * 2).CopyTo(_queue);
             _queued -= block;
+            _toDevice += block;
         }
     }
 }
+
+/// <summary>
+/// The device's account: frames the mixer handed over (the players' clock), frames sent on to the device, frames
+/// dropped because the device fell behind, and frames waiting in the queue now.
+/// </summary>
+public readonly record struct AudioDeviceStats(long framesTaken, long framesToDevice, long framesDropped, int framesQueued);
