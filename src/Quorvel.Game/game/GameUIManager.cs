@@ -86,7 +86,6 @@ public partial class GameUIManager : Component
         OnGameStatusChanged = null;
         onStageViewRefill = null;
         onStageListRefill = null;
-        onLivesByAds = null;
         easyMode = false;
         installVersion = 0;
         buildVersion = 0;
