@@ -12,6 +12,7 @@ for a in "$@"; do
     draw*|audio-clock*|effects*|shots*|all) needs_window=1 ;;
   esac
   case "$a" in audio-onsets|all) quorvel_need aubio-tools ;; esac  # the onset bench compares with aubio
+  case "$a" in personal-stage|all) quorvel_need lame ;; esac         # encodes the dropped MP3
 done
 [ "$needs_window" -eq 1 ] && quorvel_display
 dotnet bench/Quorvel.Bench/bin/Release/net10.0/quorvel-bench.dll "$@"
