@@ -61,7 +61,9 @@ public sealed class DesktopHost : Host
         DesktopAudioDevice.Open();
         FrameLoop.quitRequested += () => _quit = true;
         DesktopInput.Open();
-        bool focused = true;
+        // Focus pauses and resumes only once the window has had it: a window that is never given focus (a display
+        // without a window manager) runs on instead of pausing for good.
+        bool focused = false, hadFocus = false;
         long frame = 0;
         var pacer = new FramePacer(_options.uncapped ? 0 : Time.targetFrameRate);
         try
@@ -71,7 +73,16 @@ public sealed class DesktopHost : Host
                 if (Raylib.WindowShouldClose()) { FrameLoop.Quit(); break; }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused) { focused = nowFocused; FrameLoop.SendPause(!focused); }
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    if (hadFocus)
+                    {
+                        Log.Info(focused ? "Window focused: resuming" : "Window lost focus: pausing");
+                        FrameLoop.SendPause(!focused);
+                    }
+                    hadFocus |= focused;
+                }
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground((Camera.main?.backgroundColor ?? clearColor).ToRaylib());
                 float dt = pacer.BeginFrame();

@@ -28,7 +28,14 @@ public static class Input
     public static Vector2 pointerPosition { get; private set; }
     public static bool pointerHeld { get; private set; }
     /// <summary>True when a press started this frame.</summary>
-    public static bool pressedThisFrame => Current.Any(e => e.phase == PointerPhase.Down);
+    public static bool pressedThisFrame
+    {
+        get
+        {
+            foreach (var e in Current) if (e.phase == PointerPhase.Down) return true;
+            return false;
+        }
+    }
     /// <summary>The back key (Escape, or Backspace while no text field is being typed in) was pressed this frame.</summary>
     public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || (CurrentKeys.Contains(Key.Backspace) && InputField.focused is null);
     /// <summary>The characters typed this frame.</summary>

@@ -59,7 +59,11 @@ public static class Physics2D
     }
 
     /// <summary>The collider under a point on a layer given by name, or null.</summary>
-    public static Collider2D? OverlapPoint(Vector2 point, string layerName) => OverlapPoint(point, LayerMask.GetMask(layerName));
+    public static Collider2D? OverlapPoint(Vector2 point, string layerName)
+    {
+        int layer = LayerMask.NameToLayer(layerName);
+        return OverlapPoint(point, layer < 0 ? 0 : 1 << layer);
+    }
 
     /// <summary>Every collider under a point on the mask's layers, earliest switched on first.</summary>
     public static List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = LayerMask.Everything)

@@ -148,11 +148,19 @@ public sealed class RectTransform : Component
     /// <summary>Corners in canvas space: bottom left, top left, top right, bottom right.</summary>
     public Vector2[] GetWorldCorners()
     {
+        var corners = new Vector2[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The corners into a span of four (no garbage, for code that asks every frame).</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
         var r = rect; var m = toCanvas;
-        return new[]
-        {
-            Project(m, r.xMin, r.yMin), Project(m, r.xMin, r.yMax), Project(m, r.xMax, r.yMax), Project(m, r.xMax, r.yMin),
-        };
+        corners[0] = Project(m, r.xMin, r.yMin);
+        corners[1] = Project(m, r.xMin, r.yMax);
+        corners[2] = Project(m, r.xMax, r.yMax);
+        corners[3] = Project(m, r.xMax, r.yMin);
     }
 
     private static Vector2 Project(Matrix4x4 m, float x, float y)
@@ -162,14 +170,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Bounds in canvas units (origin bottom left).</summary>
-    public Rect canvasRect => Bounds(GetWorldCorners());
+    public Rect canvasRect => Bounds(false);
 
     /// <summary>Bounds in screen pixels (origin top left, y down), as drawn.</summary>
-    public Rect screenRect => Bounds(GetWorldCorners().Select(Canvas.CanvasToScreen).ToArray());
+    public Rect screenRect => Bounds(true);
 
-    private static Rect Bounds(Vector2[] p)
+    /// <summary>The box around the four corners, in canvas units or screen pixels (masks ask every frame: no garbage).</summary>
+    private Rect Bounds(bool screen)
     {
-        float x0 = p.Min(v => v.X), x1 = p.Max(v => v.X), y0 = p.Min(v => v.Y), y1 = p.Max(v => v.Y);
+        var r = rect; var m = toCanvas;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Project(m, (i & 1) == 0 ? r.xMin : r.xMax, (i & 2) == 0 ? r.yMin : r.yMax);
+            if (screen) p = Canvas.CanvasToScreen(p);
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
         return Rect.MinMax(x0, y0, x1, y1);
     }
 
