@@ -147,7 +147,7 @@ public class ContentToolTests : ContentServerTest
 
         bool? got = null;
         KesContentToolUtils.instance.StartCoroutine(SongCache.DoFetch(ok, r => got = r));
-        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return got is not null; }, 20_000));
+        Assert.True(RunReal(() => got is not null));
         Assert.True(got);
         Assert.Equal("song bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mp3")));
         Assert.Equal("note bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mid")));
