@@ -307,8 +307,8 @@ public class MapChild : Component
         if (trash is not null && (MapRegenaration.instance?.onTrash ?? true)) trash.SetActive(active);
     }
 
-    /// <summary>The label of the part shown with text on it, if any (what the player reads on the road).</summary>
-    public string? shownText => Labels().FirstOrDefault(l => l.gameObject.activeInHierarchy)?.text;
+    /// <summary>The text the piece carries on its label (what the player reads when the piece is on screen), if any.</summary>
+    public string? shownText => Labels().FirstOrDefault(l => l.gameObject.activeSelf)?.text;
 
     /// <summary>Whether the named part is still on the piece and shown.</summary>
     public bool IsShown(string part) => Part(part) is { activeSelf: true };

@@ -73,6 +73,7 @@ public class SongRun : Component
             managers.AddComponent<MusicController>();
         }
         if (MidiHelper.instance is null) managers.AddComponent<MidiHelper>();
+        if (LocalizationHelper.instance is null) managers.AddComponent<LocalizationHelper>();
         managers.SetActive(true);
         return Driver(id, autoplay, themeId, PlayField.Build());
     }
@@ -152,6 +153,7 @@ public class SongRun : Component
     /// <summary>A play field of its own: the profile, the song's audio and notes, its road, then the ball.</summary>
     private IEnumerator DoRunOnItsOwn()
     {
+        while (!LocalizationHelper.isLoaded && !timedOut) yield return null;
         var user = PrepareProfile();
         var track = user.tracks.Find(t => t.id == songId);
         if (track is null) { Fail("no such song in the catalogue"); yield break; }
