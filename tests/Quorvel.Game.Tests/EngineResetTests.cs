@@ -118,7 +118,8 @@ public class EngineResetTests : GameTest
         Assert.True(MusicController.IsRealPlaying);
         var notes = Enumerable.Range(1, 20).Select(i => new NoteData { atTime = i * 0.5f }).ToList();
         Assert.NotNull(MidiToGame.MidiToStepsCodev1(notes, 3, 0.14f, 0.13f));
-        Assert.True(listener.onsets > 0, "the song's onsets reached the listener");
+        // The analysis runs on a worker thread: give it real time on a busy machine.
+        Assert.True(host.RunUntilReal(() => listener.onsets > 0), "the song's onsets reached the listener");
         Assert.Equal(1, listener.statuses);
     }
 

@@ -138,6 +138,13 @@ public class ContentToolTests : ContentServerTest
         using var canned = new LoopbackHttpServer(200, "OK", Encoding.UTF8.GetBytes(listing));
         KesContentTool.serverURl = canned.url + "?folder=";
         KesContentTool.linkPrefix = server.address + "/files/";
+        // The data directory sits in a folder of this test's own, so nothing another test run writes beside it
+        // can be mistaken for an escape.
+        var parent = Path.Combine(dataDir, "sandbox");
+        var data = Path.Combine(parent, "data");
+        Directory.CreateDirectory(data);
+        AppPaths.dataDirectory = data;
+        var before = Directory.GetFileSystemEntries(parent).ToHashSet();
 
         var (tracks, _) = GetContent();
         var ok = Assert.Single(tracks!);
@@ -151,9 +158,10 @@ public class ContentToolTests : ContentServerTest
         Assert.True(got);
         Assert.Equal("song bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mp3")));
         Assert.Equal("note bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mid")));
-        Assert.All(Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories), f => Assert.StartsWith(SongCache.directory + "/", f));
-        foreach (var root in new[] { dataDir, folder, Path.GetDirectoryName(dataDir)!, Path.GetTempPath(), "/etc" })
-            Assert.Empty(Directory.EnumerateFiles(root, "*" + mark + "*", new EnumerationOptions { RecurseSubdirectories = root == dataDir || root == folder, IgnoreInaccessible = true }));
+        Assert.Empty(Directory.GetFileSystemEntries(parent).Except(before));
+        Assert.All(Directory.GetFiles(data, "*", SearchOption.AllDirectories), f => Assert.StartsWith(SongCache.directory + "/", f));
+        foreach (var root in new[] { parent, folder, Path.GetTempPath(), "/etc" })
+            Assert.Empty(Directory.EnumerateFiles(root, "*" + mark + "*", new EnumerationOptions { RecurseSubdirectories = root == parent || root == folder, IgnoreInaccessible = true }));
     }
 
     /// <summary>Answers every request with headers and half of the promised body, then says nothing more.</summary>
