@@ -174,20 +174,37 @@ public static class CharacterCatalogue
     }
 
     // Clip lengths are at animator speed 1; the ball sets the speed from its own (a jump clip then lasts one jump).
+    // The body and shadow are driven through tracks on the character's own links, so playing a clip looks
+    // nothing up by name and allocates nothing.
     private static IEnumerable<(AnimationClip clip, string trigger)> Clips()
     {
         yield return (new AnimationClip("idle", 1.6f, loop: true)
             .Curve("", AnimatedProperty.Scale, new Keyframe(0f, 1f))
-            .Curve("Main", AnimatedProperty.Scale, new(0f, 1f), new(0.8f, 1.06f), new(1.6f, 1f)), "Idle");
+            .Track((a, t) => Pulse(Body(a), t, 1.6f, 1f, 1.06f)), "Idle");
         yield return (new AnimationClip("move", 0.8f, loop: true)
             .Curve("", AnimatedProperty.Scale, new Keyframe(0f, 1f))
-            .Curve("Main", AnimatedProperty.Scale, new(0f, 1f), new(0.4f, 1.04f), new(0.8f, 1f))
-            .Curve("Shadow", AnimatedProperty.Scale, new(0f, 1f), new(0.8f, 1f)), "Move");
+            .Track((a, t) =>
+            {
+                Pulse(Body(a), t, 0.8f, 1f, 1.04f);
+                Pulse(Shadow(a), 0f, 0.8f, 1f, 1f);
+            }), "Move");
         yield return (new AnimationClip("jump", 0.94f)
             .Curve("", AnimatedProperty.Scale, new(0f, 1f), new(0.47f, 1.55f), new(0.94f, 1f))
-            .Curve("Shadow", AnimatedProperty.Scale, new(0f, 1f), new(0.47f, 0.55f), new(0.94f, 1f)), "Jump");
+            .Track((a, t) => Pulse(Shadow(a), t, 0.94f, 1f, 0.55f)), "Jump");
         yield return (new AnimationClip("die", 0.9f)
             .Curve("", AnimatedProperty.Scale, new(0f, 1f), new(0.25f, 1.35f), new(0.4f, 0f), new(0.9f, 0f))
             .Event(0.35f, DefaultCharacter.DeadParticleEvent), "Die");
+    }
+
+    private static Transform? Body(Animator a) => a.GetComponent<DefaultCharacter>()?.playerMain;
+    private static Transform? Shadow(Animator a) => a.GetComponent<DefaultCharacter>()?.playerShadow;
+
+    /// <summary>Scale from <paramref name="rest"/> to <paramref name="peak"/> at half the clip and back.</summary>
+    private static void Pulse(Transform? target, float t, float length, float rest, float peak)
+    {
+        if (target is null) return;
+        float k = 1f - MathF.Abs(2f * Math.Clamp(t / length, 0f, 1f) - 1f);
+        float v = rest + (peak - rest) * k;
+        target.localScale = new Vector3(v, v, target.localScale.Z);
     }
 }

@@ -78,8 +78,20 @@ public class DefaultCharacter : ZenCharacter
         TickDie(dt);
     }
 
+    private PlayerController? _ball;
+
+    /// <summary>The ball the character rides (its parent once put on it).</summary>
+    private PlayerController? ball
+    {
+        get
+        {
+            if (_ball is null || _ball.isDestroyed || transform.parent != _ball.transform) _ball = GetComponentInParent<PlayerController>();
+            return _ball;
+        }
+    }
+
     /// <summary>The run is on and neither paused nor completed.</summary>
-    protected virtual bool BallRunning() => true;
+    private bool BallRunning() => ball is { isStart: true, isPause: false, isCompleted: false };
 
     private void TurnShadow(float dt)
     {
@@ -149,7 +161,7 @@ public class DefaultCharacter : ZenCharacter
     }
 
     /// <summary>The run is paused (the character then stays still at the end of a jump).</summary>
-    protected virtual bool BallPaused() => false;
+    private bool BallPaused() => ball?.isPause ?? false;
 
     public override void Die(bool isCompleted, float delayTime, Action? onCompleted)
     {
@@ -167,7 +179,24 @@ public class DefaultCharacter : ZenCharacter
     }
 
     /// <summary>The ball reached the end: the reveal sound, and a hop onto the end platform.</summary>
-    protected virtual void OnCompletedRun() { }
+    private void OnCompletedRun()
+    {
+        PlaySound("sfx_prize_reveal");
+        if (MapRegenaration.instance?.GetEnd() is not { } end) return;
+        var to = end.transform.position;
+        var from = transform.position;
+        Tweens.Kill(transform);
+        Tweens.To(() => 0f, k =>
+        {
+            var p = Vector3.Lerp(from, to, k);
+            transform.position = new Vector3(p.X, p.Y, from.Z);
+            float hop = 1f + 0.5f * MathF.Sin(k * MathF.PI);
+            transform.localScale = new Vector3(hop, hop, 1f);
+        }, 1f, EndHopTime, transform).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>Seconds of the hop onto the end platform.</summary>
+    public const float EndHopTime = 0.6f;
 
     private void TickDie(float dt)
     {
@@ -192,7 +221,7 @@ public class DefaultCharacter : ZenCharacter
         PlaySound("sfx_bombexplode");
     }
 
-    protected virtual void PlaySound(string name) { }
+    private static void PlaySound(string name) => UIManager.SoundEfx(name);
 
     public override void SetDirector(float angle)
     {

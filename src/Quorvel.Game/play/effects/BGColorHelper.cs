@@ -18,8 +18,10 @@ public class BGColorHelper : Component
     public static Color[] lightColors = Array.Empty<Color>();
     public static Color[] bgColors = Array.Empty<Color>();
     public static BGColorHelper? instance { get; private set; }
-    /// <summary>Where the ball's light comes from when none is set yet.</summary>
-    public static Func<Light2D?>? ballLight;
+    /// <summary>Where the ball's light comes from when none is set yet: the road's ball.</summary>
+    public static Func<Light2D?> ballLight = RoadBallLight;
+
+    private static Light2D? RoadBallLight() => MapRegenaration.instance?.player?.dynLight;
 
     public SpriteRenderer? targetLightFake;
     public Camera? targetCamera;
@@ -51,7 +53,7 @@ public class BGColorHelper : Component
         lightColors = Array.Empty<Color>();
         bgColors = Array.Empty<Color>();
         instance = null;
-        ballLight = null;
+        ballLight = RoadBallLight;
     };
 
     protected override void Awake() => instance = this;
@@ -77,7 +79,7 @@ public class BGColorHelper : Component
     /// <summary>Back to the default colours and the default on-beat particles.</summary>
     public void ResetColor(float time)
     {
-        targetLight = ballLight?.Invoke() ?? targetLight;
+        targetLight = ballLight() ?? targetLight;
         SetBackground(colorBackgroundDefault);
         FadeLight(colorLightDefault.WithAlpha(alphaLight), time);
         SwitchOnBeat(defaultParticleOnBeat);
@@ -119,7 +121,7 @@ public class BGColorHelper : Component
         if (!force && noteCount % notesToChangeColor != notesToChangeColor - 1) return;
         if (targetLight is null)
         {
-            targetLight = ballLight?.Invoke();
+            targetLight = ballLight();
             return;
         }
         noteCount = 0f;

@@ -36,6 +36,7 @@ public static class PlayField
         canvas.transform.SetParent(t, false);
         var touchObject = new GameObject("Touch Panel", t);
         var (bar, pause) = BuildBar(canvas);
+        PlayEffects.BuildPlayField(camera, canvas.rectTransform, t);
         var (map, player) = BuildRoad(t, bar, touchObject);
         follow.target = player;
         pause.onClick.AddListener(player.TogglePause);

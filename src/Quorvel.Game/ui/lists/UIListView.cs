@@ -136,7 +136,7 @@ public class UIListView : Component
         foreach (var item in objectList)
         {
             if (item.isDestroyed || item.GetComponent<RectTransform>() is not { } rt) continue;
-            var c = rt.screenRect.center;
+            var c = Canvas.CanvasToScreen(Vector2.Transform(rt.rect.center, rt.toCanvas));
             float p = horizontal ? c.X : c.Y;
             float alpha = p < min ? 1f - (min - p) / size : p > max ? 1f - (p - max) / size : 1f;
             alpha = Math.Clamp(alpha, 0f, 1f);
