@@ -9,7 +9,7 @@ quorvel_build bench/Quorvel.Bench -c Release
 needs_window=0
 for a in "$@"; do
   case "$a" in
-    draw*|audio-clock*|effects*|shots*|all) needs_window=1 ;;
+    draw*|audio-clock*|effects*|shots*|startup*|song-ready*|all) needs_window=1 ;;
   esac
   case "$a" in audio-onsets|all) quorvel_need aubio-tools ;; esac  # the onset bench compares with aubio
   case "$a" in personal-stage|all) quorvel_need lame ;; esac         # encodes the dropped MP3

@@ -38,6 +38,9 @@ public partial class GameUIManager
     {
         var p = new Preparation { actionOnDone = actionOnDone };
         GameStatus = GameStatus.LOADING;
+        // Nothing but the play screen sits over the road.
+        menuTop?.Hide();
+        menuBottom?.Hide();
         if (UILoadGame.instance?.anim is { state: UIAnimation.State.IsHide }) UILoadGame.Init(true);
         string mapId = curMapView?.data.id ?? "";
         MapRegenaration.instance?.Init(mapId, 5);
@@ -194,11 +197,17 @@ public partial class GameUIManager
             {
                 cover.gameObject.SetActive(false);
                 stagesCanvas?.Show();
+                ShowMenus();
                 MusicController.Play(0f, true, 0.5f, 0f, null);
                 actionOnDone?.Invoke();
             });
             return;
         }
+        // Without an item to return to, the cover still goes and the list comes back: a failed song never
+        // leaves the player on an empty loading screen.
+        loadStageCanvas?.gameObject.SetActive(false);
+        stagesCanvas?.Show();
+        ShowMenus();
         actionOnDone?.Invoke();
     }
 
@@ -217,6 +226,13 @@ public partial class GameUIManager
         Tweens.Scale(cover.transform, 1.35f, 0.3f).OnComplete(() => MainThread.Enqueue(LoadStage));
     }
 
+    /// <summary>The song list's top and bottom bars come back with it.</summary>
+    private void ShowMenus()
+    {
+        menuTop?.Show();
+        menuBottom?.Show();
+    }
+
     /// <summary>The middle of the UI: where the zoomed cover sits.</summary>
     public static Vector3 ScreenCentre()
     {
@@ -233,6 +249,7 @@ public partial class GameUIManager
         MapRegenaration.instance?.ResetMap(true);
         touchPanel?.SetActive(false);
         gamePlayCanvas?.Hide();
+        ShowMenus();
         stagesCanvas?.Show(true, null, () =>
         {
             if (curStage is { } stage) onStageViewRefill?.Invoke(stage.id);

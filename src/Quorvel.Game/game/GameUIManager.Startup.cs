@@ -142,15 +142,19 @@ public partial class GameUIManager
     {
         yield return new WaitForEndOfFrame();
         if (stagesCanvas is null) { MainShown(); yield break; }
-        stagesCanvas.Show(true, MainShown, PlayPreviewOnList);
+        stagesCanvas.Show(true, MainShown, OnMainListIn);
     }
 
+    /// <summary>The line the start-up writes when the song list is in and takes presses.</summary>
+    public const string ListReadyLine = "[Main] Song list ready";
+
     /// <summary>
-    /// The list is in: the centred song's preview starts (the list starts previews only when it settles on a
-    /// song while its screen is fully shown, which the start-up's scroll never is).
+    /// The list is in and takes presses. The centred song's preview starts (the list starts previews only when
+    /// it settles on a song while its screen is fully shown, which the start-up's scroll never is).
     /// </summary>
-    private static void PlayPreviewOnList()
+    private static void OnMainListIn()
     {
+        Quorvel.Engine.Log.Info(ListReadyLine + " " + TimeUtils.SinceStart + "s after the splash");
         if (curTrack is null || GameStatus == GameStatus.LOADING || MusicController.IsRealPlaying) return;
         LoadAudioClip(null, true, false);
     }

@@ -33,6 +33,9 @@ public static class TimeUtils
         _last = now;
     }
 
+    /// <summary>Seconds from the start to now, as "0.00".</summary>
+    public static string SinceStart => (_start < 0 ? 0 : Stopwatch.GetElapsedTime(_start).TotalSeconds).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Seconds from the start to the latest mark, as "0.00".</summary>
     public static string Seconds => TimeSpan.TotalSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 }

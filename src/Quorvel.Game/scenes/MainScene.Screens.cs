@@ -33,18 +33,21 @@ public static partial class MainScene
         ctx.manager.touchPanel = touch.gameObject;
 
         var pauseRt = UIBuild.At(play.transform, "PauseGroup", new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-24, -8));
-        var pauseGroup = UIBuild.Panel(pauseRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.15f, timeOut: 0.15f, hideAtStart: false);
+        var pauseGroup = UIBuild.Panel(pauseRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.15f, timeOut: 0.15f);
+        pauseGroup.dontPlayWithParent = true;
         UIBuild.IconButton(pauseRt, IconPause, () => GameUIManager.instance?.GamePause());
         ctx.manager.pauseGroup = pauseGroup;
 
         var resumeRt = UIBuild.Fill(play.transform, "ResumeGroup");
         UIBuild.Image(resumeRt, Color.FromBytes(0, 0, 0, 140), raycast: true);
         var resume = UIBuild.Panel(resumeRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.2f, timeOut: 0.15f);
+        // Pausing shows it, not the play screen coming in.
+        resume.dontPlayWithParent = true;
         var title = UIBuild.At(resumeRt.transform, "Paused", new Vector2(0.5f, 0.5f), new Vector2(900, 100), new Vector2(0, 260));
         ctx.manager.textResume = UIBuild.Label(title, "ui_paused", 72, localized: true);
-        var resumeButton = UIBuild.At(resumeRt.transform, "Resume", new Vector2(0.5f, 0.5f), new Vector2(560, 130), new Vector2(0, 40));
+        var resumeButton = UIBuild.At(resumeRt.transform, "ButtonResume", new Vector2(0.5f, 0.5f), new Vector2(560, 130), new Vector2(0, 40));
         UIBuild.Button(resumeButton, "ui_resume", () => GameUIManager.instance?.GameResume(), fontSize: 44);
-        var homeButton = UIBuild.At(resumeRt.transform, "Home", new Vector2(0.5f, 0.5f), new Vector2(560, 110), new Vector2(0, -120));
+        var homeButton = UIBuild.At(resumeRt.transform, "ButtonHome", new Vector2(0.5f, 0.5f), new Vector2(560, 110), new Vector2(0, -120));
         UIBuild.Button(homeButton, "ui_menu", () => GameUIManager.instance?.LeavePausedSong(), primary: false, fontSize: 38);
         ctx.manager.resumeGroup = resume;
         ctx.manager.menuInGame = resumeRt.gameObject;
@@ -75,7 +78,7 @@ public static partial class MainScene
         var viewRt = UIBuild.Fill(cover.transform, "LoadGame");
         var view = viewRt.gameObject.AddComponent<UILoadGame>();
         view.anim = UIBuild.Panel(viewRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.2f, timeOut: 0.2f, hideAtStart: false);
-        var scale = UIBuild.At(viewRt.transform, "Scale", new Vector2(0.5f, 0.5f), new Vector2(700, 700), new Vector2(0, 40));
+        var scale = UIBuild.At(viewRt.transform, "Scale", new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, 30));
         view.transformScale = scale.transform;
         var ringBack = UIBuild.Fill(scale.transform, "RingBack");
         UIBuild.Image(ringBack, Color.white.WithAlpha(0.12f), "UI/ring");
@@ -97,11 +100,11 @@ public static partial class MainScene
         view.statusLabel = UIBuild.Label(status, "", 34);
         view.statusLabel.color = UIBuild.Secondary;
         var barRt = UIBuild.At(viewRt.transform, "Bar", new Vector2(0.5f, 0f), new Vector2(640, 16), new Vector2(0, 270));
-        UIBuild.Image(barRt, Color.white.WithAlpha(0.15f), UIBuild.ButtonSprite, true);
+        UIBuild.Image(barRt, Color.white.WithAlpha(0.15f));
         var bar = barRt.gameObject.AddComponent<Slider>();
         bar.interactable = false;
         var fill = UIBuild.Fill(barRt.transform, "Fill");
-        UIBuild.Image(fill, Color.white, UIBuild.ButtonSprite, true);
+        UIBuild.Image(fill, Color.white);
         bar.fillRect = fill;
         view.processSlider = bar;
     }

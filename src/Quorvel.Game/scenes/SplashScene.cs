@@ -29,12 +29,12 @@ public static class SplashScene
         splash.imageMask = mask;
 
         var barRt = UIBuild.At(root.transform, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(640, 14), new Vector2(0, 260));
-        UIBuild.Image(barRt, Color.white.WithAlpha(0.18f), UIBuild.ButtonSprite, true);
+        UIBuild.Image(barRt, Color.white.WithAlpha(0.18f));
         var bar = barRt.gameObject.AddComponent<Slider>();
         bar.interactable = false;
         bar.maxValue = 100f;
         var fill = UIBuild.Fill(barRt.transform, "Fill");
-        UIBuild.Image(fill, Color.white, UIBuild.ButtonSprite, true);
+        UIBuild.Image(fill, Color.white);
         bar.fillRect = fill;
         splash.loadingBar = bar;
 
