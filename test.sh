@@ -10,16 +10,16 @@ quorvel_need xdotool   # the desktop input test clicks the window
 results=.test-results
 rm -rf "$results"
 quorvel_build Quorvel.slnx || { echo "0 passed, 1 failed"; exit 1; }
-dotnet test Quorvel.slnx --no-build -nologo --results-directory "$results" --logger "trx;LogFilePrefix=tests" "$@"
-status=$?
+scripts/test-build-check.sh; build_check=$?
+mkdir -p "$results"
+dotnet test Quorvel.slnx --no-build -nologo --results-directory "$results" --logger "trx;LogFilePrefix=tests" "$@" | tee "$results/console.txt"
+status=${PIPESTATUS[0]}
+# Each test project ends with one summary line ("Passed!  - Failed:     0, Passed:   311, ..."); the trx files
+# of two projects that finish in the same second share a name, so the console is what is counted.
 passed=0; failed=0
-for f in "$results"/*.trx; do
-  [ -e "$f" ] || continue
-  line=$(grep -o '<Counters [^>]*' "$f" | head -n 1)
-  p=$(printf '%s' "$line" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
-  fl=$(printf '%s' "$line" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
-  passed=$((passed + ${p:-0})); failed=$((failed + ${fl:-0}))
-done
+while read -r fl p; do passed=$((passed + p)); failed=$((failed + fl)); done < <(
+  sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\1 \2/p' "$results/console.txt")
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+if [ "$build_check" -ne 0 ]; then failed=$((failed + 1)); status=1; fi
 echo "${passed} passed, ${failed} failed"
 exit "$status"

@@ -72,11 +72,33 @@ quorvel_audio() {
   fi
 }
 
-# Builds quietly: prints dotnet's output only when the build fails.
+# Builds quietly: prints dotnet's output only when the build fails. A build with the same arguments is skipped
+# when no source (code, project files, build settings) changed since it last succeeded: its stamp under
+# .build-stamps/ is newer than every such file. QUORVEL_FORCE_BUILD=1 always builds.
 quorvel_build() {
-  local out
+  local root stamp out
+  root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+  stamp="$root/.build-stamps/$(printf '%s' "$PWD $*" | md5sum | cut -c1-16)"
+  if [ "${QUORVEL_FORCE_BUILD:-0}" != 1 ] && [ -f "$stamp" ] && [ -z "$(_quorvel_changed_since "$root" "$stamp")" ]; then
+    return 0
+  fi
+  mkdir -p "$root/.build-stamps"
+  # The stamp is taken before the build, so a file saved during the build counts as changed next time.
+  local started; started=$(mktemp "$root/.build-stamps/.started.XXXXXX")
   if ! out=$(dotnet build "$@" -v quiet -nologo 2>&1); then
+    rm -f "$started"
     printf '%s\n' "$out" >&2
     return 1
   fi
+  mv -f "$started" "$stamp"
+}
+
+# The first source newer than the stamp, if any: code, project and build files anywhere outside the build
+# outputs, or a folder whose list of files changed (a source deleted). Content is read from its folder at run
+# time and needs no build.
+_quorvel_changed_since() {
+  local root=$1 stamp=$2
+  find "$root" -mindepth 1 \( -name bin -o -name obj -o -name '.*' -o -name content -o -name TestResults \) -prune -o \
+    -newer "$stamp" \( -type d -o -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name '*.slnx' \
+    -o -name '*.json' -o -name '*.editorconfig' \) -print -quit 2>/dev/null
 }

@@ -78,29 +78,24 @@ public static class AnalyzeCommand
         return null;
     }
 
+    /// <summary>Reads the song through once, a block at a time (memory stays flat with its length), and writes its notes.</summary>
     private static int Analyse(Options o, Func<int> errorsReported)
     {
-        var clip = AudioClip.LoadFile(o.input);
-        if (clip is null)
-        {
-            // The decoder has said why, in one line.
-            if (errorsReported() == 0) Console.Error.WriteLine($"analyze: '{o.input}' holds no audio that can be decoded");
-            return BadInput;
-        }
-
-        var host = new HeadlessHost();
-        var go = new GameObject("MidiHelper");
-        go.AddComponent<RhythmAnalyzer>();
-        go.AddComponent<MidiHelper>();
-        bool? written = null;
         var clock = Stopwatch.StartNew();
-        int before = errorsReported();
-        MidiHelper.AudioClipToMidiFile(ok => written = ok, clip, o.output, o.minRank, o.minStrength, o.maxStrength, o.skip);
-        while (written is null && clock.Elapsed < TimeSpan.FromMinutes(10))
+        SongAnalysis analysis;
+        long frames;
+        int rate;
+        using (var song = AudioBlocks.OpenFile(o.input))
         {
-            host.Step();
-            Thread.Sleep(1);
+            if (song is null) return NoAudio(o, errorsReported);
+            analysis = SongAnalysis.Run(song);
+            (frames, rate) = (song.framesRead, song.frequency);
         }
+        // The reader has said why, in one line, when nothing at all could be decoded.
+        if (frames == 0) return NoAudio(o, errorsReported);
+        bool? written = null;
+        int before = errorsReported();
+        MidiHelper.AnalysisToMidiFile(ok => written = ok, analysis, Path.GetFileNameWithoutExtension(o.input), o.output, o.minRank, o.minStrength, o.maxStrength, o.skip);
         if (written != true)
         {
             if (errorsReported() == before) Console.Error.WriteLine($"analyze: no note file was written to '{o.output}'");
@@ -110,8 +105,14 @@ public static class AnalyzeCommand
         Console.WriteLine(Path.GetFileName(o.output) + " is created!\nbpm " + MidiHelper.bpm + " - firstBeat: " + MidiHelper.firstBeat.index
             + " - totalBeats: " + MidiHelper.totalBeats + " - totalNotes: " + MidiHelper.noteDatas.Count
             + "\ntotalLow " + t[0].Count + " - totalMid " + t[1].Count + " - totalHigh " + t[2].Count);
-        Console.WriteLine($"analysed {clip.length:0.0} s of audio in {clock.Elapsed.TotalSeconds:0.00} s");
+        Console.WriteLine($"analysed {frames / (double)rate:0.0} s of audio in {clock.Elapsed.TotalSeconds:0.00} s");
         return 0;
+    }
+
+    private static int NoAudio(Options o, Func<int> errorsReported)
+    {
+        if (errorsReported() == 0) Console.Error.WriteLine($"analyze: '{o.input}' holds no audio that can be decoded");
+        return BadInput;
     }
 
     private static Options? Parse(IReadOnlyList<string> args, out string? error)

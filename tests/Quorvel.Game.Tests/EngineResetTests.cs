@@ -111,8 +111,10 @@ public class EngineResetTests : GameTest
         host.Step();
 
         bool loaded = false;
-        MusicController.Init(() => loaded = true, MusicSounds.Thumps(4f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f), true, false);
-        Assert.True(host.RunUntilReal(() => loaded));
+        MusicController.Init(() => loaded = true, MusicSounds.Thumps(4f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f), false, false);
+        // The analysis runs on worker threads: its onsets are raised only once it is there.
+        Assert.True(host.RunUntilReal(() => loaded && mc.rhythmAnalyzer!.analysis is not null));
+        MusicController.Play(0f, false, 0.5f, 0f, null);
         GameUIManager.GameStatus = GameStatus.PLAY;
         host.RunSeconds(3.5f);
         Assert.True(MusicController.IsRealPlaying);

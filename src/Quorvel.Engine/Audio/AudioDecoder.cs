@@ -1,11 +1,12 @@
 using NLayer;
-using NVorbis;
 
 namespace Quorvel.Engine;
 
 /// <summary>
-/// Turns Ogg Vorbis, WAV and MP3 bytes into clips. A truncated or corrupt file gives no clip and one logged
-/// error; decoding never throws to its caller and stops at a fixed size, so bad input cannot hang or exhaust it.
+/// Turns Ogg Vorbis, WAV and MP3 bytes into clips. A file that is shorter than its header says, damaged in the
+/// middle or followed by garbage plays what it holds up to its last good sample, with one logged warning, the
+/// way common players do; only a file with no decodable audio at all gives no clip (and one logged error).
+/// Decoding never throws to its caller and stops at a fixed size, so bad input cannot hang or exhaust it.
 /// </summary>
 public static class AudioDecoder
 {
@@ -14,62 +15,39 @@ public static class AudioDecoder
 
     public static AudioClip? Decode(Stream stream, string extension, string name)
     {
-        try
-        {
-            return extension.ToLowerInvariant() switch
-            {
-                ".ogg" => DecodeVorbis(stream, name),
-                ".wav" => WavReader.Read(stream, name),
-                ".mp3" => DecodeMp3(stream, name),
-                _ => Fail(name, $"unknown audio format '{extension}'"),
-            };
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return Fail(name, e.Message);
-        }
-    }
-
-    internal static AudioClip? Fail(string name, string why)
-    {
-        Log.Error($"Audio clip {name}: cannot decode: {why}");
-        return null;
-    }
-
-    private static AudioClip? DecodeVorbis(Stream stream, string name)
-    {
-        using var reader = new VorbisReader(stream, closeOnDispose: false);
-        int channels = reader.Channels, rate = reader.SampleRate;
-        if (channels < 1 || rate < 1000) return Fail(name, "bad Vorbis header");
-        long declared = reader.TotalSamples;
-        long cap = (long)MaxSeconds * rate;
-        if (declared > cap) return Fail(name, "longer than the longest clip accepted");
-        var samples = new GrowingBuffer(declared > 0 ? (int)(declared * channels) : rate * channels * 10, (int)(cap * channels));
-        var chunk = new float[4096 * channels];
-        int n;
-        while ((n = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
-            if (!samples.Append(chunk.AsSpan(0, n))) return Fail(name, "longer than the longest clip accepted");
-        if (declared > 0 && samples.count / channels < declared - rate / 100)
-            return Fail(name, $"truncated ({samples.count / channels} of {declared} frames)");
-        return AudioClip.Create(name, samples.ToArray(), channels, rate);
-    }
-
-    /// <summary>Songs longer than this many frames (about 50 s) are decoded in pieces on several threads.</summary>
-    private const int PieceFrames = 2000;
-    /// <summary>Frames decoded before each piece and dropped: they refill the decoder's bit reservoir and overlap.</summary>
-    private const int WarmUpFrames = 8;
-
-    private static AudioClip? DecodeMp3(Stream stream, string name)
-    {
-        if (stream.CanSeek && stream.Length - stream.Position is > 0 and < 256L << 20)
+        // A long MP3 is decoded on several threads when it is a plain run of frames; anything else, damage
+        // included, goes through the block reader below.
+        if (extension.Equals(".mp3", StringComparison.OrdinalIgnoreCase) && stream.CanSeek && stream.Length - stream.Position is > 0 and < 256L << 20)
         {
             var bytes = new byte[stream.Length - stream.Position];
             stream.ReadExactly(bytes);
             if (DecodeMp3InPieces(bytes, name, Math.Clamp(Environment.ProcessorCount, 1, 8)) is { } fast) return fast;
             stream = new MemoryStream(bytes);
         }
-        return DecodeMp3Whole(stream, name);
+        using var blocks = AudioBlocks.Open(stream, extension, name);
+        if (blocks is null) return null;
+        int channels = blocks.channels, rate = blocks.frequency;
+        long cap = (long)MaxSeconds * rate;
+        // A header's length is only a hint: a WAV header may promise far more than the file holds.
+        long hint = blocks.declaredFrames is > 0 and var d && d <= cap ? d : rate * 10L;
+        var samples = new GrowingBuffer((int)(hint * channels), (int)(cap * channels));
+        var chunk = new float[4608 * channels];
+        int n;
+        while ((n = blocks.Read(chunk)) > 0)
+            if (!samples.Append(chunk.AsSpan(0, n))) return Fail(name, "longer than the longest clip accepted");
+        return samples.count == 0 ? null : AudioClip.Create(name, samples.ToArray(), channels, rate);
     }
+
+    internal static AudioClip? Fail(string name, string why)
+    {
+        AudioBlocks.Fail(name, why);
+        return null;
+    }
+
+    /// <summary>Songs longer than this many frames (about 50 s) are decoded in pieces on several threads.</summary>
+    private const int PieceFrames = 2000;
+    /// <summary>Frames decoded before each piece and dropped: they refill the decoder's bit reservoir and overlap.</summary>
+    private const int WarmUpFrames = 8;
 
     /// <summary>
     /// A long song cut at frame boundaries into pieces decoded side by side, each after a few warm-up frames of the
@@ -117,22 +95,6 @@ public static class AudioDecoder
             at += o.Length;
         }
         return AudioClip.Create(name, whole, channels, rate);
-    }
-
-    private static AudioClip? DecodeMp3Whole(Stream stream, string name)
-    {
-        using var mp3 = new MpegFile(stream);
-        int channels = mp3.Channels, rate = mp3.SampleRate;
-        if (channels < 1 || rate < 1000) return Fail(name, "no MPEG audio frames");
-        long cap = (long)MaxSeconds * rate * channels;
-        long hint = mp3.Length / sizeof(float);
-        var samples = new GrowingBuffer(hint > 0 && hint < cap ? (int)hint : rate * channels * 10, (int)cap);
-        var chunk = new float[4608 * channels];
-        int n;
-        while ((n = mp3.ReadSamples(chunk, 0, chunk.Length)) > 0)
-            if (!samples.Append(chunk.AsSpan(0, n))) return Fail(name, "longer than the longest clip accepted");
-        if (samples.count == 0) return Fail(name, "no MPEG audio frames");
-        return AudioClip.Create(name, samples.ToArray(), channels, rate);
     }
 
     /// <summary>A float list that grows to a limit and hands back its exact contents.</summary>

@@ -51,10 +51,7 @@ public sealed class SongAnalysis
         int hop = HopFor(clip.frequency), window = hop * 4, bins = window / 2;
         int frames = clip.samples / hop + 1;
         float frameLength = hop / (float)clip.frequency;
-        float binHz = clip.frequency / (float)window;
-        var ranges = new (int from, int to)[3];
-        for (int b = 0; b < 3; b++)
-            ranges[b] = (Math.Max(1, (int)MathF.Round(Bands[b].from / binHz)), Math.Min(bins - 1, (int)MathF.Round(Bands[b].to / binHz)));
+        var ranges = BandBins(clip.frequency, window);
         var odf = new float[4][];
         for (int b = 0; b < 4; b++) odf[b] = new float[frames];
 
@@ -78,19 +75,120 @@ public sealed class SongAnalysis
                 return work;
             }, _ => { });
 
+        return Finish(odf, frameLength, progress, cancel);
+    }
+
+    /// <summary>
+    /// Analyses a song read through once, a block at a time, on the calling thread: memory stays flat however
+    /// long the song, and the result is the one <see cref="Run(AudioClip, Action{int}?, CancellationToken, int)"/>
+    /// gives for the same samples.
+    /// </summary>
+    public static SongAnalysis Run(AudioBlocks source, Action<int>? progress = null, CancellationToken cancel = default)
+    {
+        int rate = source.frequency, channels = source.channels;
+        int hop = HopFor(rate), window = hop * 4, bins = window / 2;
+        float frameLength = hop / (float)rate;
+        var ranges = BandBins(rate, window);
+        var work = new FrameWork(window, Math.Min(bins, ranges[2].to + 1));
+        var odf = new List<float>[4];
+        for (int b = 0; b < 4; b++) odf[b] = new List<float>();
+
+        // The mono samples from absolute index bufferStart on; older ones are dropped as the frames move on.
+        var buffer = new float[window * 4];
+        int buffered = 0;
+        long bufferStart = 0, total = -1;
+        var block = new float[4096 * channels];
+        int reported = -1;
+        for (long f = -1; total < 0 || f <= total / hop; f++)
+        {
+            long from = f * hop - window / 2;
+            while (total < 0 && bufferStart + buffered < from + window)
+            {
+                int n = source.Read(block);
+                if (n == 0) { total = bufferStart + buffered; break; }
+                int frames = n / channels;
+                if (buffered + frames > buffer.Length)
+                {
+                    int drop = (int)Math.Clamp(from - bufferStart, 0, buffered);
+                    Array.Copy(buffer, drop, buffer, 0, buffered - drop);
+                    buffered -= drop;
+                    bufferStart += drop;
+                    if (buffered + frames > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, buffered + frames));
+                }
+                MixToMono(block.AsSpan(0, n), channels, buffer.AsSpan(buffered, frames));
+                buffered += frames;
+            }
+            if (total >= 0 && f > total / hop) break;
+            var frame = work.frame;
+            for (int i = 0; i < frame.Length; i++)
+            {
+                long at = from + i - bufferStart;
+                frame[i] = at >= 0 && at < buffered ? buffer[at] : 0f;
+            }
+            work.Transform(f < 0 ? work.previous : work.current);
+            if (f < 0) continue;
+            work.Flux(ranges, odf, (int)f);
+            (work.previous, work.current) = (work.current, work.previous);
+            if ((f & 255) == 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+                int pct = source.declaredFrames > 0 ? (int)Math.Min(95, f * hop * 95 / source.declaredFrames) : 0;
+                if (progress is not null && pct > reported) { reported = pct; progress(pct); }
+            }
+        }
+        var arrays = new float[4][];
+        for (int b = 0; b < 4; b++) arrays[b] = odf[b].ToArray();
+        return Finish(arrays, frameLength, progress, cancel);
+    }
+
+    /// <summary>The mono mix of interleaved samples, as <see cref="AudioClip.ReadMono"/> makes it.</summary>
+    private static void MixToMono(ReadOnlySpan<float> interleaved, int channels, Span<float> mono)
+    {
+        switch (channels)
+        {
+            case 1: interleaved.CopyTo(mono); break;
+            case 2:
+                for (int i = 0; i < mono.Length; i++) mono[i] = (interleaved[2 * i] + interleaved[2 * i + 1]) * 0.5f;
+                break;
+            default:
+                for (int i = 0; i < mono.Length; i++)
+                {
+                    float sum = 0f;
+                    for (int c = 0; c < channels; c++) sum += interleaved[i * channels + c];
+                    mono[i] = sum / channels;
+                }
+                break;
+        }
+    }
+
+    /// <summary>The FFT bins of the low, middle and high band for a sample rate and window.</summary>
+    private static (int from, int to)[] BandBins(int rate, int window)
+    {
+        int bins = window / 2;
+        float binHz = rate / (float)window;
+        var ranges = new (int from, int to)[3];
+        for (int b = 0; b < 3; b++)
+            ranges[b] = (Math.Max(1, (int)MathF.Round(Bands[b].from / binHz)), Math.Min(bins - 1, (int)MathF.Round(Bands[b].to / binHz)));
+        return ranges;
+    }
+
+    private static SongAnalysis Finish(float[][] odf, float frameLength, Action<int>? progress, CancellationToken cancel)
+    {
         var onsets = new Onset[4][];
         for (int b = 0; b < 4; b++) onsets[b] = PickPeaks(odf[b], frameLength, b == 3 ? ThresholdShare : BandShare);
         cancel.ThrowIfCancellationRequested();
         var beats = BeatTracker.Track(odf[3], frameLength);
         progress?.Invoke(100);
-        return new SongAnalysis(frameLength, frames, onsets, beats);
+        return new SongAnalysis(frameLength, odf[3].Length, onsets, beats);
     }
 
     /// <summary>Buffers of one worker: a windowed frame, its transform and two log spectra.</summary>
     private sealed class FrameWork(int window, int used)
     {
         private readonly Fft _fft = new(window);
-        private readonly float[] _frame = new float[window], _re = new float[window / 2], _im = new float[window / 2];
+        private readonly float[] _re = new float[window / 2], _im = new float[window / 2];
+        /// <summary>The samples of the frame to transform (filled by the caller, or by <see cref="LogSpectrum"/>).</summary>
+        public readonly float[] frame = new float[window];
         private readonly float[] _window = Spectrum.Window(FFTWindow.Hanning, window);
         public float[] previous = new float[window / 2], current = new float[window / 2];
 
@@ -98,10 +196,17 @@ public sealed class SongAnalysis
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void LogSpectrum(AudioClip clip, int centre, float[] target)
         {
-            int n = _frame.Length;
-            clip.ReadMono(centre - n / 2, _frame);
-            for (int i = 0; i < n; i++) _frame[i] *= _window[i];
-            _fft.ForwardReal(_frame, _re, _im);
+            clip.ReadMono(centre - frame.Length / 2, frame);
+            Transform(target);
+        }
+
+        /// <summary>Log-compressed magnitudes of <see cref="frame"/>, windowed (which changes it).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Transform(float[] target)
+        {
+            int n = frame.Length;
+            for (int i = 0; i < n; i++) frame[i] *= _window[i];
+            _fft.ForwardReal(frame, _re, _im);
             float scale = 2f / n;
             for (int k = 0; k < used; k++)
                 target[k] = MathF.Log(1f + Compression * scale * MathF.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));
@@ -109,6 +214,21 @@ public sealed class SongAnalysis
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Flux((int from, int to)[] ranges, float[][] odf, int frame)
+        {
+            Span<float> values = stackalloc float[4];
+            Flux(ranges, values);
+            for (int b = 0; b < 4; b++) odf[b][frame] = values[b];
+        }
+
+        public void Flux((int from, int to)[] ranges, List<float>[] odf, int frame)
+        {
+            Span<float> values = stackalloc float[4];
+            Flux(ranges, values);
+            for (int b = 0; b < 4; b++) odf[b].Add(values[b]);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Flux((int from, int to)[] ranges, Span<float> odf)
         {
             // The bands lie side by side: the whole spectrum's flux is the sum of theirs.
             float total = 0f;
@@ -123,11 +243,11 @@ public sealed class SongAnalysis
                     float rise = current[k] - before;
                     if (rise > 0f) sum += rise;
                 }
-                odf[b][frame] = to > from ? sum / (to - from) : 0f;
+                odf[b] = to > from ? sum / (to - from) : 0f;
                 total += sum;
                 bins += Math.Max(0, to - from);
             }
-            odf[3][frame] = bins > 0 ? total / bins : 0f;
+            odf[3] = bins > 0 ? total / bins : 0f;
         }
     }
 

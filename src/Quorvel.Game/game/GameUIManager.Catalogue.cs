@@ -68,23 +68,26 @@ public partial class GameUIManager
         stages.RemoveAll(s => IsPlaceholder(s) && s.index < 0);
 
         var trackIds = new HashSet<string>(tracks.Select(t => Lower(t.id)));
-        foreach (var s in stages.Where(s => !trackIds.Contains(Lower(s.id))).ToList())
+        stages.RemoveAll(s =>
         {
-            stages.Remove(s);
+            if (trackIds.Contains(Lower(s.id))) return false;
             UILog.LogError("Removed " + s.id);
-        }
+            return true;
+        });
 
+        // Every lookup by id goes through a dictionary of the first stage with that id: the merge stays linear.
+        var firstById = new Dictionary<string, Stage>();
+        foreach (var s in stages) firstById.TryAdd(Lower(s.id), s);
         var ordered = tracks.OrderBy(t => t.index).ThenBy(t => DateText.ParseOrMin(t.updateTime)).ToList();
         foreach (var k in ordered)
-        {
-            var s = stages.Find(x => Lower(x.id) == Lower(k.id));
-            if (s is not null) s.index = k.index;
-        }
+            if (firstById.TryGetValue(Lower(k.id), out var s)) s.index = k.index;
 
         var byIndex = stages.OrderBy(s => s.index).ToList();
         stages.Clear();
         stages.AddRange(byIndex);
 
+        var firstByIdAndIndex = new Dictionary<(string, int), Stage>();
+        foreach (var s in stages) firstByIdAndIndex.TryAdd((Lower(s.id), s.index), s);
         int i = 0, n = 0;
         foreach (var k in ordered)
         {
@@ -95,7 +98,7 @@ public partial class GameUIManager
                 k.speed = Math.Clamp(speedMin + speedStep * level, speedMin, speedMax);
                 n = level + 1;
             }
-            var match = stages.Find(x => Lower(x.id) == Lower(k.id) && x.index == k.index);
+            var match = firstByIdAndIndex.GetValueOrDefault((Lower(k.id), k.index));
             if (match is not null)
             {
                 match.id = k.id;
@@ -105,7 +108,9 @@ public partial class GameUIManager
             }
             else if (!isFirstOpen || stages.Count < FirstOpenStageLimit || IsPlaceholder(k))
             {
-                stages.Add(new Stage { id = k.id, index = k.index, name = k.name, numb = i++ });
+                var added = new Stage { id = k.id, index = k.index, name = k.name, numb = i++ };
+                stages.Add(added);
+                firstByIdAndIndex.TryAdd((Lower(added.id), added.index), added);
             }
         }
 
@@ -121,11 +126,16 @@ public partial class GameUIManager
             s.unlockCost = s.index <= 1 ? s.index : s.index <= 4 ? 2 * s.index - 1 : 3 * s.index - 7;
         }
 
-        var pieces = Settings.GetString(StagesUnlockKey, "").Split('|').Select(p => p.Trim()).ToList();
-        foreach (var s in stages.ToList())
+        var pieces = Settings.GetString(StagesUnlockKey, "").Split('|').Select(p => p.Trim()).ToHashSet();
+        var previous = PreviousStages(stages);
+        // Opening a stage changes no rank, so the star total holds for the whole pass.
+        int? stars = null;
+        int StarTotal() => stars ??= totalStars;
+        for (int k = 0; k < stages.Count; k++)
         {
+            var s = stages[k];
             if (pieces.Contains((s.id ?? "").Trim())) s.unlock = 1;
-            CheckTrackPrevUnlock(s, false);
+            CheckTrackPrevUnlock(s, previous[k], StarTotal);
         }
 
         if (user.lastPlayStage >= user.tracks.Count) user.lastPlayStage = user.tracks.Count - 1;

@@ -22,16 +22,16 @@ public partial class GameUIManager
                     + (clamped.Count > 8 ? ", ..." : ""));
             try
             {
-                var text = CatalogueText.Load(user.ABtesting);
-                if (text is null) return user;
-                var tracks = CatalogueText.ParseTracks(text);
+                var tracks = CatalogueText.LoadTracks(user.ABtesting);
                 if (tracks is not null && user.tracks is not null)
                 {
+                    var firstById = new Dictionary<string, Track>();
+                    foreach (var t in user.tracks)
+                        if (t?.id is { } id) firstById.TryAdd(id, t);
                     foreach (var c in tracks)
                     {
                         if (string.IsNullOrEmpty(c.id)) continue;
-                        var own = user.tracks.Find(t => t is not null && t.id == c.id);
-                        if (own is null) continue;
+                        if (!firstById.TryGetValue(c.id, out var own)) continue;
                         own.urlAudio = c.urlAudio;
                         own.urlMidi = c.urlMidi;
                         own.urlAudioList = c.urlAudioList;
@@ -71,18 +71,12 @@ public partial class GameUIManager
         if (user is null) return;
         try
         {
-            var text = CatalogueText.Load(user.ABtesting);
-            if (text is null) return;
-            var tracks = CatalogueText.ParseTracks(text);
-            if (tracks is not null)
-            {
-                user.tracks ??= new List<Track>();
-                foreach (var c in tracks)
-                {
-                    var id = (c.id ?? "").ToLowerInvariant();
-                    if (!user.tracks.Any(t => (t?.id ?? "").ToLowerInvariant() == id)) user.tracks.Add(c);
-                }
-            }
+            var tracks = CatalogueText.LoadTracks(user.ABtesting);
+            if (tracks is null) return;
+            user.tracks ??= new List<Track>();
+            var known = new HashSet<string>(user.tracks.Select(t => (t?.id ?? "").ToLowerInvariant()));
+            foreach (var c in tracks)
+                if (known.Add((c.id ?? "").ToLowerInvariant())) user.tracks.Add(c);
             UILog.Log("Load content from Json " + user.ABtesting);
         }
         catch (Exception e)

@@ -18,12 +18,43 @@ public partial class GameUIManager
         Stage? prev = null;
         foreach (var s in stages)
             if (!IsPlaceholder(s) && s.index < stage.index) prev = s;
+        return CheckTrackPrevUnlock(stage, prev, () => totalStars);
+    }
+
+    /// <summary>The rule of <see cref="CheckTrackPrevUnlock(Stage, bool)"/> with the stage before it already found.</summary>
+    private static Stage CheckTrackPrevUnlock(Stage stage, Stage? prev, Func<int> stars)
+    {
         if (prev is null || prev.unlockTemp >= GameClock.Now.Ticks || stage.unlock == 1) return stage;
 
         var opens = prev.rank >= GameConfig!.starToUnlockNewStage
-            || (UserData!.ABtype == UserType.C && totalStars >= stage.unlockCost);
+            || (UserData!.ABtype == UserType.C && stars() >= stage.unlockCost);
         if (opens) Open(stage);
         return stage;
+    }
+
+    /// <summary>
+    /// For each stage of a list, the stage <see cref="CheckTrackPrevUnlock(Stage, bool)"/> compares it with: the
+    /// last one in list order, not a placeholder, with a smaller index. Found for all stages at once in
+    /// n log n, where asking stage by stage would walk the whole list for each.
+    /// </summary>
+    private static Stage?[] PreviousStages(List<Stage> stages)
+    {
+        var real = Enumerable.Range(0, stages.Count).Where(i => !IsPlaceholder(stages[i])).OrderBy(i => stages[i].index).ToArray();
+        var lastUpTo = new int[real.Length];
+        for (int k = 0; k < real.Length; k++) lastUpTo[k] = Math.Max(real[k], k > 0 ? lastUpTo[k - 1] : -1);
+        var result = new Stage?[stages.Count];
+        for (int i = 0; i < stages.Count; i++)
+        {
+            // How many real stages have an index below this one's.
+            int lo = 0, hi = real.Length, index = stages[i].index;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (stages[real[mid]].index < index) lo = mid + 1; else hi = mid;
+            }
+            result[i] = lo > 0 ? stages[lastUpTo[lo - 1]] : null;
+        }
+        return result;
     }
 
     /// <summary>Unlocks the stage that a result on <paramref name="stage"/> opens and returns it, or none.</summary>

@@ -94,12 +94,17 @@ public partial class MidiHelper
         r.SetClip(audioClip);
         while (!isLoaded) yield return null;
         r.preAnalysis = false;
-        ResetData();
-        float frameLength = r.frameLength;
-        for (int band = 0; band < 3; band++)
-            foreach (var onset in r.GetOnsets((OnsetType)band))
-                if (KeepsOnset(onset, minRank, minStrength, maxStrength)) timeNotes[band].Add(frameLength * onset.index);
+        CollectTimeNotes(r.GetOnsets, r.frameLength, minRank, minStrength, maxStrength);
         onDone?.Invoke(timeNotes);
+    }
+
+    /// <summary>Resets the results and keeps, per band, the onsets that pass the filter, as times in <see cref="timeNotes"/>.</summary>
+    private static void CollectTimeNotes(Func<OnsetType, IReadOnlyList<Onset>> onsets, float frameLength, int minRank, float minStrength, float maxStrength)
+    {
+        ResetData();
+        for (int band = 0; band < 3; band++)
+            foreach (var onset in onsets((OnsetType)band))
+                if (KeepsOnset(onset, minRank, minStrength, maxStrength)) timeNotes[band].Add(frameLength * onset.index);
     }
 
     /// <summary>An onset is kept when ranked at least minRank or, failing that, when its strength is within the bounds.</summary>
@@ -120,29 +125,41 @@ public partial class MidiHelper
             onDone?.Invoke(false);
             return;
         }
-        GetTimeNotes(notes =>
+        GetTimeNotes(_ => TimeNotesToMidiFile(onDone, analyzer.GetBeats(), audioClip.name, pathFile, skipTime), audioClip, minRank, minStrength, maxStrength);
+    }
+
+    /// <summary>
+    /// The same conversion from an analysis made elsewhere (the command-line tool reads a song through once
+    /// instead of loading it to play): the same filter, tempo, thinning, skip and note file.
+    /// </summary>
+    public static void AnalysisToMidiFile(Action<bool>? onDone, SongAnalysis analysis, string name, string pathFile, int minRank, float minStrength, float maxStrength, float skipTime)
+    {
+        CollectTimeNotes(analysis.GetOnsets, analysis.frameLength, minRank, minStrength, maxStrength);
+        TimeNotesToMidiFile(onDone, analysis.beats, name, pathFile, skipTime);
+    }
+
+    /// <summary>From the collected onset times: the tempo of the beats, the thinned notes after the skip, the note file.</summary>
+    private static void TimeNotesToMidiFile(Action<bool>? onDone, IReadOnlyList<Beat> beats, string name, string pathFile, float skipTime)
+    {
+        if (beats.Count > 0)
         {
-            var beats = analyzer.GetBeats();
-            if (beats.Count > 0)
-            {
-                double sum = 0;
-                foreach (var b in beats) sum += b.bpm;
-                bpm = (int)Math.Floor(sum / beats.Count);
-                totalBeats = beats.Count;
-                firstBeat = beats[0];
-            }
-            noteDatas = MidiUtils.ConvertToNoteDatas(notes, 0.1f);
-            int skip = noteDatas.Count(n => n.atTime < skipTime);
-            noteDatas.RemoveRange(0, skip);
-            // A note file without notes is one the game refuses: say so and write nothing.
-            if (noteDatas.Count == 0)
-            {
-                UILog.LogError("[AudioClipToMidiFile] no notes found in " + audioClip.name);
-                onDone?.Invoke(false);
-                return;
-            }
-            try { MidiUtils.NoteDataToFileMidi(onDone, pathFile, noteDatas, 480, 500000); }
-            catch (Exception) { /* the writer has logged it and reported false */ }
-        }, audioClip, minRank, minStrength, maxStrength);
+            double sum = 0;
+            foreach (var b in beats) sum += b.bpm;
+            bpm = (int)Math.Floor(sum / beats.Count);
+            totalBeats = beats.Count;
+            firstBeat = beats[0];
+        }
+        noteDatas = MidiUtils.ConvertToNoteDatas(timeNotes, 0.1f);
+        int skip = noteDatas.Count(n => n.atTime < skipTime);
+        noteDatas.RemoveRange(0, skip);
+        // A note file without notes is one the game refuses: say so and write nothing.
+        if (noteDatas.Count == 0)
+        {
+            UILog.LogError("[AudioClipToMidiFile] no notes found in " + name);
+            onDone?.Invoke(false);
+            return;
+        }
+        try { MidiUtils.NoteDataToFileMidi(onDone, pathFile, noteDatas, 480, 500000); }
+        catch (Exception) { /* the writer has logged it and reported false */ }
     }
 }

@@ -53,20 +53,28 @@ public static partial class MidiUtils
         midi.Select(n => new NoteData { atTime = n.timeAppear, duration = n.duration, noteKey = n.nodeID }).ToList();
 
     /// <summary>
-    /// The game's note track: one note-on per moment on channel 0 with velocity 1, each delta truncated on its own
-    /// from the moment's time at <paramref name="microsPerQn"/>.
+    /// The game's note track: one note-on per moment on channel 0 with velocity 1. Each moment's time becomes its
+    /// absolute tick at <paramref name="microsPerQn"/>, rounded, and the delta is the difference of two such
+    /// ticks, so every note lands within half a tick of its time however long the song (deltas truncated one
+    /// by one would add up their errors and end the song early). A moment earlier than the one before it keeps
+    /// that one's tick.
     /// </summary>
+    /// <summary>The last tick a note can be written at: the largest delta a MIDI file holds.</summary>
+    private const long MaxTick = 0x0FFFFFFF;
+
     public static MidiTrack NoteDataToMidiTrack(List<NoteData> noteDatas, int ticksPerQn, int microsPerQn)
     {
         var messages = new List<IMidiMessage>(noteDatas.Count);
-        float previous = 0;
+        long previous = 0;
         foreach (var note in noteDatas)
         {
-            float step = note.atTime - previous;
-            previous = note.atTime;
+            double exact = note.atTime * 1000000.0 / microsPerQn * ticksPerQn;
+            long tick = double.IsFinite(exact) ? Math.Max(previous, (long)Math.Round(Math.Min(exact, MaxTick))) : previous;
+            long delta = tick - previous;
+            previous = tick;
             messages.Add(new NoteOnEvent
             {
-                DeltaTime = (uint)(step * 1000000.0 / microsPerQn * ticksPerQn),
+                DeltaTime = (uint)delta,
                 Channel = 0,
                 Key = (byte)note.noteKey,
                 Velocity = 1,

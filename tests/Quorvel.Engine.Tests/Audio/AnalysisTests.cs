@@ -42,4 +42,24 @@ public class AnalysisTests
         Assert.Equal(100, progress[^1]);
         Assert.Equal(progress.OrderBy(p => p), progress);
     }
+
+    [Theory]
+    [InlineData("song.ogg")]
+    [InlineData("song.mp3")]
+    [InlineData("clicks.wav")]
+    public void A_song_read_block_by_block_gives_the_analysis_of_the_whole_clip(string file)
+    {
+        byte[] bytes = file == "clicks.wav"
+            ? WavReader.Encode16(AudioTestSounds.Clicks(5f, 0.3f, 1.1f, 2.2f, 2.9f, 4.4f).data, 1, AudioTestSounds.Rate)
+            : File.ReadAllBytes(AudioTestSounds.Fixture(file));
+        var ext = Path.GetExtension(file);
+        var whole = SongAnalysis.Run(AudioDecoder.Decode(new MemoryStream(bytes), ext, "whole")!);
+        using var blocks = AudioBlocks.Open(new MemoryStream(bytes), ext, "blocks")!;
+        var streamed = SongAnalysis.Run(blocks);
+        Assert.Equal(whole.frameCount, streamed.frameCount);
+        Assert.Equal(whole.frameLength, streamed.frameLength);
+        for (var t = OnsetType.Low; t <= OnsetType.All; t++) Assert.Equal(whole.GetOnsets(t), streamed.GetOnsets(t));
+        Assert.Equal(whole.beats, streamed.beats);
+        Assert.NotEmpty(whole.GetOnsets(OnsetType.All));
+    }
 }

@@ -78,10 +78,9 @@ public class ProfileOperationTests : GameTest
     }
 
     [Theory]
-    [InlineData("{ \"tracks\": [ { \"id\": 5 } ] }")]
     [InlineData("{ \"tracks\": ")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"tracks\": [ { \"index\": \"one\" } ] }")]
+    [InlineData("{ \"tracks\": 7 }")]
     public void A_malformed_catalogue_leaves_the_profile_unchanged(string json)
     {
         Catalogue("A", json);

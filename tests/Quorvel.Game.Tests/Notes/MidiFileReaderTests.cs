@@ -24,6 +24,9 @@ public class MidiFileReaderTests : GameTest
         { "time signature of 3 bytes", Smf.File(0, 480, Smf.Track(0, 0xFF, 0x58, 3, 4, 2, 24)), "Time Signature events must have 4 bytes of data; this one has 3" },
         { "key signature of 1 byte", Smf.File(0, 480, Smf.Track(0, 0xFF, 0x59, 1, 0)), "Key Signature events must have 2 bytes of data; this one has 1" },
         { "division 0", Smf.File(0, 0, Smf.Track(Smf.Eot)), "A division of 0 ticks per quarter note cannot be timed." },
+        { "tempo 0", Smf.File(0, 480, Smf.Track([.. Smf.Tempo(0), 0x60, 0x90, 60, 1])), "A tempo of 0 microseconds per quarter note cannot be timed." },
+        { "skipped gaps past 32 bits", Smf.File(0, 480, Smf.Track([.. Enumerable.Repeat<byte[]>([0xFF, 0xFF, 0xFF, 0x7F, 0xFF, 0x21, 0], 17).SelectMany(m => m), 0, 0x90, 60, 1])),
+            "A gap of 4563402735 ticks between two messages is more than a MIDI file can time." },
     };
 
     [Theory]

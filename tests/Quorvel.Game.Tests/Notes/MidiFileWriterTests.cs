@@ -68,7 +68,7 @@ public class MidiFileWriterTests : GameTest
     }
 
     [Fact]
-    public void NoteFileReadsBackAtTheTruncatedTickPositions()
+    public void NoteFileReadsBackAtTheRoundedTickPositions()
     {
         var path = Path.Combine(dataDir, "out", "song.mid");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -88,10 +88,27 @@ public class MidiFileWriterTests : GameTest
         Assert.Equal(0, file.Tracks[0].Messages.Sum(m => (long)m.DeltaTime));
         Assert.Equal(1, file.NoteTrackIndex);
         var ons = file.NoteTrack.Messages.OfType<NoteOnEvent>().ToArray();
-        Assert.Equal([319u, 400u, 480u], ons.Select(n => n.DeltaTime));
+        Assert.Equal([320u, 400u, 480u], ons.Select(n => n.DeltaTime));
         Assert.Equal([100, 101, 102], ons.Select(n => (int)n.Key));
         Assert.All(ons, n => Assert.Equal((0, 1), (n.Channel, n.Velocity)));
-        Assert.Equal([319 / 960f, 719 / 960f, 1199 / 960f], ons.Select(n => n.atTime));
+        Assert.Equal([320 / 960f, 720 / 960f, 1200 / 960f], ons.Select(n => n.atTime));
+    }
+
+    [Theory]
+    [InlineData(480, 500000)]
+    [InlineData(96, 600000)]
+    public void Every_note_of_a_long_song_reads_back_within_a_tick_of_its_time(int ticksPerQn, int microsPerQn)
+    {
+        // Three minutes of notes at uneven gaps, as the onset analysis gives them.
+        var rng = new Random(5);
+        var notes = new List<NoteData>();
+        for (float t = 0.5f; t < 180f; t += 0.1f + (float)rng.NextDouble() * 0.4f) notes.Add(new NoteData { atTime = t, noteKey = 100 });
+        var path = Path.Combine(dataDir, "long.mid");
+        MidiUtils.NoteDataToFileMidi(null, path, notes, ticksPerQn, microsPerQn);
+        var read = MidiFileReader.FromBytes(File.ReadAllBytes(path))!.NoteTrack.Messages.OfType<NoteOnEvent>().ToList();
+        Assert.Equal(notes.Count, read.Count);
+        float tick = microsPerQn / 1e6f / ticksPerQn;
+        for (int i = 0; i < notes.Count; i++) Assert.InRange(read[i].atTime - notes[i].atTime, -tick, tick);
     }
 
     [Fact]

@@ -58,13 +58,15 @@ public static class MidiFileReader
         var messages = new List<IMidiMessage>((int)Math.Min(length / 3, (uint)r.left + 1));
         string name = "";
         long total = 0;
-        uint carried = 0;
+        long carried = 0;
         while (r.pos < end)
         {
             var m = ReadMessage(ref r, ref running, out uint delta);
             // A skipped message's ticks still pass: they move on to the next kept one, so later times stay right.
             if (m is null) { carried += delta; continue; }
-            m.DeltaTime += carried;
+            long kept = m.DeltaTime + carried;
+            if (kept > uint.MaxValue) throw new MidiFileException("A gap of " + kept + " ticks between two messages is more than a MIDI file can time.");
+            m.DeltaTime = (uint)kept;
             carried = 0;
             messages.Add(m);
             if (m is TrackName tn) name = tn.Text;
@@ -143,7 +145,10 @@ public static class MidiFileReader
                 return new EndOfTrackEvent { DeltaTime = delta };
             case 0x51:
                 Expect(n, 3, "Tempo events must have 3 bytes of data; this one has ");
-                return new TempoEvent { DeltaTime = delta, MicrosPerQn = r.UInt24() };
+                uint micros = r.UInt24();
+                // No time passes in a quarter note of 0 µs: every later note would sit at the same instant.
+                if (micros == 0) throw new MidiFileException("A tempo of 0 microseconds per quarter note cannot be timed.");
+                return new TempoEvent { DeltaTime = delta, MicrosPerQn = micros };
             case 0x54:
                 Expect(n, 5, "SMTPE Offset events must have 5 bytes of data; this one has ");
                 return new SmtpeOffset
