@@ -110,9 +110,20 @@ public sealed class DesktopHost : Host
 
     private void OpenWindow(bool msaa)
     {
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.width, _options.height, _options.title);
-        if (!Raylib.IsWindowReady()) Log.Error("Window: the window could not be opened");
+        // A display that is busy (many windows opening at once) can refuse one now and accept it a moment later.
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(_options.width, _options.height, _options.title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == 3)
+            {
+                Log.Error("Window: the window could not be opened");
+                break;
+            }
+            Log.Warning($"Window: the window could not be opened; trying again ({attempt} of 3)");
+            Thread.Sleep(250 * attempt);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so that it can read input between frames (see DesktopInput).
         Raylib.SetTargetFPS(0);

@@ -93,6 +93,9 @@ public static class FrameLoop
         if (list.RemoveAll(s => s.run == run) > 0) Running[(int)phase] = list.Select(s => s.run).ToArray();
     }
 
+    /// <summary>The systems of a phase in the order they run (for checks of the frame order).</summary>
+    internal static IReadOnlyList<Action> SystemsOf(FramePhase phase) => Running[(int)phase] ?? [];
+
     private static List<(int order, Action run)>[] NewSystemTable()
     {
         var table = new List<(int order, Action run)>[PhaseCount];
