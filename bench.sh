@@ -11,7 +11,8 @@ for a in "$@"; do
   case "$a" in
     draw*|audio-clock*|effects*|shots*|startup*|song-ready*|all) needs_window=1 ;;
   esac
-  case "$a" in audio-onsets|all) quorvel_need aubio-tools ;; esac  # the onset bench compares with aubio
+  case "$a" in audio-onsets|onset-eval|all) quorvel_need aubio-tools ;; esac  # the onset benches compare with aubio
+  case "$a" in onset-eval) quorvel_build src/Quorvel.App -c Release ;; esac  # it times the analyze command itself
   case "$a" in personal-stage|all) quorvel_need lame ;; esac         # encodes the dropped MP3
 done
 [ "$needs_window" -eq 1 ] && quorvel_display

@@ -5,8 +5,12 @@ namespace Quorvel.Engine;
 /// Onsets of the low, middle and high bands and of the whole spectrum, and the tracked beats, of one clip.
 /// The clip's mono mix is cut into frames of <see cref="frameLength"/> seconds; each frame's log-magnitude
 /// spectrum is compared with the previous one (spectral flux with a one-bin maximum filter, which ignores
-/// vibrato), and the peaks of each band's flux that rise above their surroundings are the onsets.
-/// Silence gives no onsets and no beats.
+/// vibrato), and the peaks of the whole spectrum's flux that rise above their surroundings are the onsets.
+/// An onset belongs to each band whose own flux rises there by at least half as much, for its level, as the
+/// band that rises most: a drum hit is low, a hi-hat high, a click in every band. (Picking peaks band by band
+/// instead misses the onsets of mixed music, where one band's rise is small against the rest of the song.)
+/// Strengths run from 5 (an onset that barely clears the threshold) towards 20 (one far above its
+/// neighbours); ranks compare an onset with those around it. Silence gives no onsets and no beats.
 /// </summary>
 public sealed class SongAnalysis
 {
@@ -14,9 +18,10 @@ public sealed class SongAnalysis
     private static readonly (float from, float to)[] Bands = [(20f, 200f), (200f, 2000f), (2000f, 16000f)];
     private const float Compression = 1000f;
     private const int PreMax = 3, PostMax = 3, PreAvg = 10, PostAvg = 7;
-    // How far above its local mean a peak must rise, as a share of the function's 99th percentile. The bands
-    // take a higher share: a quiet band's own level is low, and its small ripples are not onsets of the song.
-    private const float ThresholdShare = 0.04f, BandShare = 0.25f;
+    // How far above its local mean a peak must rise, as a share of the function's 99th percentile.
+    private const float ThresholdShare = 0.04f;
+    // A band takes an onset when its rise there, for its level, is at least this share of the band rising most.
+    private const float BandRiseShare = 0.5f;
     private const float RankWindowSeconds = 1.5f;
     private const int ChunkFrames = 256;
 
@@ -175,7 +180,9 @@ public sealed class SongAnalysis
     private static SongAnalysis Finish(float[][] odf, float frameLength, Action<int>? progress, CancellationToken cancel)
     {
         var onsets = new Onset[4][];
-        for (int b = 0; b < 4; b++) onsets[b] = PickPeaks(odf[b], frameLength, b == 3 ? ThresholdShare : BandShare);
+        onsets[3] = PickPeaks(odf[3], frameLength, ThresholdShare);
+        var perBand = AssignBands(onsets[3], odf);
+        for (int b = 0; b < 3; b++) onsets[b] = perBand[b].ToArray();
         cancel.ThrowIfCancellationRequested();
         var beats = BeatTracker.Track(odf[3], frameLength);
         progress?.Invoke(100);
@@ -251,6 +258,28 @@ public sealed class SongAnalysis
         }
     }
 
+    /// <summary>The onsets each band takes: those where its flux (the largest within ±1 frame, over its level) rises at least half as much as the top band's.</summary>
+    private static List<Onset>[] AssignBands(Onset[] onsets, float[][] odf)
+    {
+        var levels = new float[3];
+        for (int b = 0; b < 3; b++) levels[b] = MathF.Max(Percentile(odf[b], 0.99f), 1e-9f);
+        var lists = new List<Onset>[3] { new(), new(), new() };
+        Span<float> rise = stackalloc float[3];
+        foreach (var o in onsets)
+        {
+            float top = 0f;
+            for (int b = 0; b < 3; b++)
+            {
+                float v = 0f;
+                for (int k = Math.Max(0, o.index - 1); k <= Math.Min(odf[b].Length - 1, o.index + 1); k++) v = MathF.Max(v, odf[b][k]);
+                rise[b] = v / levels[b];
+                top = MathF.Max(top, rise[b]);
+            }
+            for (int b = 0; b < 3; b++) if (rise[b] >= BandRiseShare * top) lists[b].Add(o);
+        }
+        return lists;
+    }
+
     /// <summary>
     /// The peaks of a detection function that are the largest within ±3 frames and rise above the local mean
     /// by a share of the function's overall level; then their strengths and ranks.
@@ -298,7 +327,8 @@ public sealed class SongAnalysis
             int others = right - left, weaker = 0;
             for (int j = left; j <= right; j++) if (j != i && heights[j] < heights[i]) weaker++;
             int rank = others == 0 ? 5 : 1 + (int)MathF.Round(4f * weaker / others);
-            result[i] = new Onset(frames[i], 10f * heights[i] / median, rank);
+            // 5 at no height above the local mean, 12.5 at the median height, approaching 20 far above it.
+            result[i] = new Onset(frames[i], 20f - 15f * MathF.Pow(2f, -heights[i] / median), rank);
         }
         return result;
     }
