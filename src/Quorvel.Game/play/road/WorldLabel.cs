@@ -15,6 +15,9 @@ public class WorldLabel : Component
     public float height = 0.42f;
     public Color color = Color.white.WithAlpha(0.85f);
 
+    /// <summary>Size the label's glyphs are drawn at, in canvas units, before the zoom's scale.</summary>
+    private const float FontSize = 48f;
+
     private string _text = "";
     private Text? _shown;
 
@@ -48,6 +51,7 @@ public class WorldLabel : Component
         rt.Place(Vector2.Zero, new Vector2(400, 120), Vector2.Zero, new Vector2(0.5f, 0.5f));
         _shown = rt.gameObject.AddComponent<Text>();
         _shown.alignment = TextAnchor.MiddleCenter;
+        _shown.fontSize = FontSize;
         _shown.wrap = false;
         _shown.raycastTarget = false;
         _shown.color = color;
@@ -68,7 +72,9 @@ public class WorldLabel : Component
         var screen = cam.WorldToScreenPoint(transform.position);
         var rt = _shown!.rectTransform;
         rt.anchoredPosition = Canvas.ScreenToCanvas(screen);
-        _shown.fontSize = height * cam.view.pixelsPerUnit / Canvas.scaleFactor;
+        // The text keeps one size (its glyphs are made once) and is scaled with the camera's zoom.
+        float k = height * cam.view.pixelsPerUnit / Canvas.scaleFactor / FontSize;
+        rt.transform.localScale = new Vector3(k, k, 1f);
     }
 
     protected override void OnEnable() => Sync();

@@ -55,11 +55,14 @@ public class SongRun : Component
 
     /// <summary>Registers the scene that opens the main scene and plays <paramref name="id"/>; <paramref name="onBuilt"/> hears the driver.</summary>
     public static void Register(string id, bool autoplay, string? themeId, Action<SongRun>? onBuilt = null) =>
-        SceneManager.Register(SceneName, () =>
-        {
-            MainScene.Build();
-            onBuilt?.Invoke(Driver(id, autoplay, themeId, null));
-        });
+        SceneManager.Register(SceneName, () => onBuilt?.Invoke(BuildInMain(id, autoplay, themeId)));
+
+    /// <summary>The main scene with the driver that plays <paramref name="id"/> in it, in the active scene.</summary>
+    public static SongRun BuildInMain(string id, bool autoplay, string? themeId)
+    {
+        MainScene.Build();
+        return Driver(id, autoplay, themeId, null);
+    }
 
     /// <summary>A play field of its own with the managers a song needs, and the driver, in the active scene.</summary>
     public static SongRun Build(string id, bool autoplay, string? themeId)
@@ -123,7 +126,9 @@ public class SongRun : Component
         var view = StageListView.GetStageView(track);
         GameUIManager.curTrack = track;
         GameUIManager.curStage = user.stages.Find(s => s.id == songId);
-        if (list is null || view is null || !list.ZoomToPlay(view)) manager.LoadStage();
+        if (list is not null && view is not null && list.ZoomToPlay(view)) { }
+        else if (manager.stagesCanvas is { state: UIAnimation.State.IsShow } screen) screen.Hide(manager.LoadStage);
+        else manager.LoadStage();
         while (player is not { isCanTouch: true } && GameUIManager.GameStatus != GameStatus.ERROR && !timedOut) yield return null;
         if (player is not { isCanTouch: true } ball) { Fail("the preparation of the song failed"); yield break; }
         Arm(ball);
