@@ -31,15 +31,20 @@ internal static class BeatTracker
         var score = new float[n];
         var back = new int[n];
         int pMin = Math.Max(1, (int)MathF.Round(period / 2)), pMax = (int)MathF.Round(period * 2);
+        // The penalty of a gap depends on the gap alone: one table for the whole song.
+        var penalty = new float[pMax + 1];
+        for (int gap = pMin; gap <= pMax; gap++)
+        {
+            float l = MathF.Log(gap / period);
+            penalty[gap] = Tightness * l * l;
+        }
         for (int t = 0; t < n; t++)
         {
             float best = 0f;
             int from = -1;
-            for (int tau = t - pMax; tau <= t - pMin; tau++)
+            for (int tau = Math.Max(0, t - pMax); tau <= t - pMin; tau++)
             {
-                if (tau < 0) continue;
-                float l = MathF.Log((t - tau) / period);
-                float s = score[tau] - Tightness * l * l;
+                float s = score[tau] - penalty[t - tau];
                 if (from < 0 || s > best) { best = s; from = tau; }
             }
             score[t] = d[t] + (from >= 0 ? MathF.Max(best, 0f) : 0f);

@@ -124,12 +124,11 @@ public sealed class SongAnalysis
                 buffered += frames;
             }
             if (total >= 0 && f > total / hop) break;
-            var frame = work.frame;
-            for (int i = 0; i < frame.Length; i++)
-            {
-                long at = from + i - bufferStart;
-                frame[i] = at >= 0 && at < buffered ? buffer[at] : 0f;
-            }
+            // The buffered samples the frame covers; zeros before the song's start and after its end.
+            var frame = work.frame.AsSpan();
+            long first = Math.Max(from, bufferStart), last = Math.Min(from + frame.Length, bufferStart + buffered);
+            frame.Clear();
+            if (last > first) buffer.AsSpan((int)(first - bufferStart), (int)(last - first)).CopyTo(frame[(int)(first - from)..]);
             work.Transform(f < 0 ? work.previous : work.current);
             if (f < 0) continue;
             work.Flux(ranges, odf, (int)f);
