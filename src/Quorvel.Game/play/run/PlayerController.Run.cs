@@ -262,7 +262,7 @@ public partial class PlayerController
                 {
                     PlayLinks.LevelProgression(LevelProcess.level_fail);
                     PlayLinks.LogTrack("Fail", starCount, (int)shown, (int)(perfectRate * shown / 100f));
-                    PlayLinks.MostHardTrack(PlayBucket(stage.totalPlay));
+                    PlayLinks.MostHardTrack(AnalyticsHelper.HardTrackBucket(stage.totalPlay));
                 }
                 break;
         }
@@ -271,18 +271,6 @@ public partial class PlayerController
         OnRunEnded?.Invoke(new RunResult(currentScore, perfect, starCount, progress, songTime, perfectCount, total));
         PlayLinks.ShowResult(currentScore, perfect, starCount, progress, songTime, elapsedTime);
     }
-
-    /// <summary>The bucket of a stage's play count for the hard-track report.</summary>
-    public static int PlayBucket(long totalPlay) => totalPlay switch
-    {
-        > 100 => 100,
-        > 50 => 50,
-        > 30 => 30,
-        > 20 => 20,
-        > 10 => 10,
-        > 5 => 5,
-        _ => 0,
-    };
 
     /// <summary>Stops the ball and the music where they are.</summary>
     public void Pause()
