@@ -9,6 +9,7 @@ public static class AudioMixer
 {
     public const int OutputRate = 44100;
     private static readonly List<Voice> Voices = new();
+    private static readonly List<Voice> Mixing = new();
     private static IAudioOutput? _override, _wallClock;
     private static float[] _buffer = new float[2 * 4096];
     private static bool _systemAdded;
@@ -86,7 +87,11 @@ public static class AudioMixer
     internal static void Mix(Span<float> stereo, int frames)
     {
         stereo.Clear();
-        foreach (var v in Voices.ToArray()) v.MixInto(stereo, frames, OutputRate);
+        // A voice that ends may remove itself from the list while it mixes: go over a copy kept for the purpose.
+        Mixing.Clear();
+        Mixing.AddRange(Voices);
+        foreach (var v in Mixing) v.MixInto(stereo, frames, OutputRate);
+        Mixing.Clear();
         float m = masterVolume;
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i] * m, -1f, 1f);
         Voices.RemoveAll(v => !v.playing);

@@ -347,10 +347,16 @@ public sealed class RhythmAnalyzer : Component
         int now = (int)(fake.time / a.frameLength);
         if (now < _lastFrame) _lastFrame = now - 1; // looped or moved back
         if (now == _lastFrame) return;
+        // Index loops over the sorted lists: this runs every frame of a song and makes no garbage.
         for (var t = OnsetType.Low; t <= OnsetType.All; t++)
-            foreach (var o in Range(a.GetOnsets(t), _lastFrame, now, x => x.index)) RaiseOnset(t, o);
-        foreach (var b in Range(a.beats, _lastFrame, now, x => x.index))
-            try { beat?.Invoke(b); } catch (Exception e) { Log.Exception(e, "Beat handler"); }
+        {
+            var onsets = a.GetOnsets(t);
+            for (int i = FirstAfter(onsets, _lastFrame, static x => x.index); i < onsets.Count && onsets[i].index <= now; i++)
+                RaiseOnset(t, onsets[i]);
+        }
+        var beats = a.beats;
+        for (int i = FirstAfter(beats, _lastFrame, static x => x.index); i < beats.Count && beats[i].index <= now; i++)
+            try { beat?.Invoke(beats[i]); } catch (Exception e) { Log.Exception(e, "Beat handler"); }
         _lastFrame = now;
     }
 
@@ -359,8 +365,8 @@ public sealed class RhythmAnalyzer : Component
         try { onset?.Invoke(t, o); } catch (Exception e) { Log.Exception(e, "Onset handler"); }
     }
 
-    /// <summary>Items with after &lt; key ≤ upTo of a list sorted by key.</summary>
-    private static IEnumerable<T> Range<T>(IReadOnlyList<T> items, int after, int upTo, Func<T, int> key)
+    /// <summary>The index of the first item whose key is above <paramref name="after"/> in a list sorted by key.</summary>
+    private static int FirstAfter<T>(IReadOnlyList<T> items, int after, Func<T, int> key)
     {
         int lo = 0, hi = items.Count;
         while (lo < hi)
@@ -368,7 +374,7 @@ public sealed class RhythmAnalyzer : Component
             int mid = (lo + hi) / 2;
             if (key(items[mid]) <= after) lo = mid + 1; else hi = mid;
         }
-        for (int i = lo; i < items.Count && key(items[i]) <= upTo; i++) yield return items[i];
+        return lo;
     }
 
     private static void Raise(Action? a)

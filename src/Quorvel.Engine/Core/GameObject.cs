@@ -96,19 +96,37 @@ public sealed class GameObject
         if (now) PropagateActivate(); else PropagateDeactivate(true);
     }
 
+    // Switching pooled objects on and off happens many times a frame: the callbacks run over copies rented from a
+    // pool (a callback may add or remove components and children), not over new arrays.
     private void PropagateActivate()
     {
         if (!_activeSelf) return;
-        foreach (var c in _components.ToArray()) c.Activate();
-        foreach (var child in transform.children.ToArray()) child.gameObject.PropagateActivate();
+        var comps = Copy(_components, out int nc);
+        try { for (int i = 0; i < nc; i++) comps[i].Activate(); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, true); }
+        var kids = Copy(transform.childList, out int nk);
+        try { for (int i = 0; i < nk; i++) kids[i].gameObject.PropagateActivate(); }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(kids, true); }
     }
 
     private void PropagateDeactivate(bool top)
     {
         // A child that was switched off itself was already inactive.
         if (!top && !_activeSelf) return;
-        foreach (var c in _components.ToArray()) c.Deactivate();
-        foreach (var child in transform.children.ToArray()) child.gameObject.PropagateDeactivate(false);
+        var comps = Copy(_components, out int nc);
+        try { for (int i = 0; i < nc; i++) comps[i].Deactivate(); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, true); }
+        var kids = Copy(transform.childList, out int nk);
+        try { for (int i = 0; i < nk; i++) kids[i].gameObject.PropagateDeactivate(false); }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(kids, true); }
+    }
+
+    private static T[] Copy<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(copy);
+        return copy;
     }
 
     internal void OnParentChanged()

@@ -32,6 +32,7 @@ public sealed class Transform
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> children => _children;
+    internal List<Transform> childList => _children;
     public int childCount => _children.Count;
 
     /// <summary>Changes each time the world values of this transform change (it or a parent moved).</summary>

@@ -154,14 +154,23 @@ public static class Resources
         return req;
     }
 
+    private static readonly List<ResourceRequest> Finished = new();
+
     private static void Poll()
     {
-        ResourceRequest[] done;
+        // Polled every frame while loads run: finished ones move to a reused list, so waiting makes no garbage.
+        var done = Finished;
         lock (Pending)
         {
-            done = Pending.Where(r => r.task!.IsCompleted).ToArray();
-            foreach (var r in done) Pending.Remove(r);
+            if (Pending.Count == 0) return;
+            for (int i = Pending.Count - 1; i >= 0; i--)
+                if (Pending[i].task!.IsCompleted) { done.Add(Pending[i]); Pending.RemoveAt(i); }
         }
-        foreach (var r in done) r.Complete(r.task!.IsCompletedSuccessfully ? r.task.Result : null);
+        done.Reverse(); // in the order they were asked for
+        try
+        {
+            foreach (var r in done) r.Complete(r.task!.IsCompletedSuccessfully ? r.task.Result : null);
+        }
+        finally { done.Clear(); }
     }
 }
