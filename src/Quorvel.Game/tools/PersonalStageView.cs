@@ -24,7 +24,35 @@ public class PersonalStageView : Component
 
     private Routine? _closing;
 
-    static PersonalStageView() => FrameLoop.resetting += () => instance = null;
+    private static string? _dropWhenShown;
+
+    static PersonalStageView() => FrameLoop.resetting += () =>
+    {
+        instance = null;
+        _dropWhenShown = null;
+    };
+
+    /// <summary>Hands a song file to the song list, as a drop on it, once the list first shows (the command line's "--drop").</summary>
+    public static void DropWhenShown(string path)
+    {
+        _dropWhenShown = path;
+        GameUIManager.onMainShown += DropPending;
+    }
+
+    private static void DropPending()
+    {
+        GameUIManager.onMainShown -= DropPending;
+        if (_dropWhenShown is not { } path) return;
+        _dropWhenShown = null;
+        // The list slides in as it shows: the drop waits for it to be in front.
+        instance?.StartCoroutine(DoDropWhenInFront(path));
+    }
+
+    private static System.Collections.IEnumerator DoDropWhenInFront(string path)
+    {
+        yield return new WaitUntil(() => songListInFront);
+        FileDrops.Drop(path);
+    }
 
     protected override void Awake()
     {
@@ -63,6 +91,7 @@ public class PersonalStageView : Component
         {
             lastTrack = track;
             lastOutcome = key;
+            if (track is not null) StageListView.instance?.ScrollTo(StageListView.GetStageView(track));
             Show(track?.name ?? songName?.text ?? "", key, track is null ? null : 1f);
             CloseAfter(track is null ? RefusedTime : ReadyTime);
         }));

@@ -73,6 +73,15 @@ public abstract class MainSceneTest : GameTest
         lock (logLines) return logLines.TakeLast(n).ToArray();
     }
 
+    /// <summary>A booted scene holds songs, pictures and fonts: they are let go before the next test boots its own.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     /// <summary>Runs frames, giving worker threads real time, until the condition holds.</summary>
     protected bool RunUntil(Func<bool> condition, int maxFrames = 60 * 120) =>
         host.RunUntil(() => { Thread.Sleep(1); return condition(); }, maxFrames);
