@@ -16,6 +16,8 @@ AppPaths.dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-shots-" + Gui
 Log.OpenFile(AppPaths.dataDirectory);
 Settings.SetString(LocalizationHelper.LocalizeKey, code);
 Settings.Save();
+// As a player who started with --no-ads: the desktop's ad placeholders stay out of the pictures.
+AdsHostActivity.adsAvailable = false;
 SplashScene.Register();
 MainScene.Register();
 SceneManager.LoadScene(SplashScene.SceneName);
@@ -49,7 +51,8 @@ internal sealed class ShotDriver : Component
 
     private IEnumerator Run()
     {
-        yield return Frames(5);
+        // The splash scene while its mask grows (the main scene loads behind it in a few frames).
+        yield return Frames(2);
         ScreenCapture.CaptureScreenshot(Shot("splash"));
         while (!GameUIManager.mainShown) yield return null;
         yield return Frames(60);
@@ -73,7 +76,7 @@ internal sealed class ShotDriver : Component
             if (MapRegenaration.instance?.player is { } player) player.isAutoPlay = true;
             yield return Frames(10);
             Input.PushKey(Key.Space);
-            yield return Frames(60 * 6);
+            yield return Frames(60 * 11);
             ScreenCapture.CaptureScreenshot(Shot("play"));
             yield return Frames(2);
         }

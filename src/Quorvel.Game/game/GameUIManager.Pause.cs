@@ -99,17 +99,25 @@ public partial class GameUIManager
     }
 
     /// <summary>The quit confirmation.</summary>
-    public void ApplicationQuitShow() => UILog.Log(LocalizationHelper.Key("ExitGame"));
+    public void ApplicationQuitShow()
+    {
+        if (PopupMesBox.instance is { } box)
+            box.Show(LocalizationHelper.Key("ExitGame"), LocalizationHelper.Key("ThankYouForPlayingOurGame"), "", false, UIManager.ApplicationQuit, null);
+        else UIManager.ApplicationQuit();
+    }
 
     /// <summary>Reloads the game data behind the splash panel; with <paramref name="resetPlayerData"/> it asks first and erases the profile and settings.</summary>
     public void ResetGameData(bool resetPlayerData)
     {
         if (!resetPlayerData) { StartCoroutine(DoResetGameData(false)); return; }
-        StartCoroutine(DoResetGameData(true));
+        if (PopupMesBox.instance is not { } box) return;
+        box.Show("Reset Data", "Are you sure to delete your saved record?", "Are you sure", false,
+            () => StartCoroutine(DoResetGameData(true)), null);
     }
 
     private System.Collections.IEnumerator DoResetGameData(bool resetPlayerData)
     {
+        mainShown = false;
         if (gamePlayCanvas is { state: UIAnimation.State.IsShow }) BackFromGamePlay();
         yield return UIManager.DoResetAllUIAnimation();
         splashCanvas?.Show();

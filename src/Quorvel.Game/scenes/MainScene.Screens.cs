@@ -67,10 +67,10 @@ public static partial class MainScene
     private static void BuildLoadingView(MainSceneContext ctx)
     {
         var cover = UIBuild.At(ctx.loading.transform, "LoadStageCanvas", new Vector2(0.5f, 0.5f), new Vector2(1080 / 1.35f * 1.1f, 1920 / 1.35f * 1.1f));
-        UIBuild.Image(cover, Color.FromBytes(18, 8, 40), raycast: true);
+        UIBuild.Image(cover, Color.white, raycast: true);
         var g = cover.gameObject.AddComponent<UIGradient>();
-        g.color1 = Color.FromBytes(120, 40, 170);
-        g.color2 = Color.FromBytes(20, 6, 44);
+        g.color1 = Color.FromBytes(86, 28, 132);
+        g.color2 = Color.FromBytes(14, 6, 34);
         cover.gameObject.AddComponent<CanvasGroup>();
         cover.gameObject.SetActive(false);
         ctx.manager.loadStageCanvas = cover;

@@ -108,4 +108,14 @@ public class DamagedAudioTests : EngineTest
             if (clip.data[(int)i] != reference.data[(int)i]) Assert.Fail($"sample {i} of {exact} before the damage differs");
         Assert.True(SongAnalysis.Run(clip).frameCount > 0);
     }
+
+    [Fact]
+    public void Every_frame_of_an_MP3_file_is_decoded_to_the_last()
+    {
+        // The fixture has no encoder tag, so nothing is trimmed: 1152 sample frames for every MPEG frame.
+        var whole = Whole(".mp3");
+        var clip = AudioDecoder.Decode(new MemoryStream(whole), ".mp3", "whole")!;
+        Assert.Equal(Mp3FramesBefore(whole, whole.Length), clip.samples);
+        Assert.Empty(logLines);
+    }
 }

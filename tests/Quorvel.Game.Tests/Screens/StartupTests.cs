@@ -71,4 +71,40 @@ public class StartupTests : MainSceneTest
         FrameLoop.Quit();
         Assert.True(File.Exists(StorageHelper.PathOf(GameUIManager.UserDataFile)));
     }
+
+    [Fact]
+    public void TheBackKeyOnTheListAsksBeforeQuittingAndOkQuitsWithTheProfileSaved()
+    {
+        Boot();
+        var box = PopupMesBox.instance!;
+        Back(40);
+        Assert.True(box.isShown);
+        Assert.Contains(LocalizationHelper.Key("ExitGame").ToUpperInvariant(), box.title!.text);
+        Back(40);
+        Assert.False(box.isShown);
+        Assert.False(FrameLoop.isQuitting);
+
+        Back(40);
+        Tap(box.okButton!, 40);
+        Assert.True(FrameLoop.isQuitting);
+        Assert.True(File.Exists(StorageHelper.PathOf(GameUIManager.UserDataFile)));
+    }
+
+    [Fact]
+    public void ResetAsksFirstThenErasesThePlayerDataAndStartsAgainAsAFirstOpen()
+    {
+        Boot();
+        GameUIManager.UserData!.stages.First(s => !string.IsNullOrEmpty(s.id)).rank = 3;
+        GameUIManager.SaveUserData(false, false);
+        Tap(Find<Button>("ButtonSettings"), 30);
+        Tap(Find<Button>("Reset"), 30);
+        var box = PopupMesBox.instance!;
+        Assert.True(box.isShown);
+        Tap(box.okButton!, 2);
+        Assert.True(driver.RunUntil(() => manager.splashCanvas!.isShown, 120), "the reset never began");
+        Assert.True(driver.RunUntil(() => GameUIManager.mainShown, 60 * 10), "the list did not come back after the reset");
+        Assert.True(GameUIManager.isFirstOpen);
+        Assert.True(GameUIManager.UserData!.stages.All(s => s.rank == 0), string.Join(" | ", GameLog().Where(l => l.Contains("Data")).Take(12)));
+        Assert.Equal(new[] { "StagesCanvas" }, OpenScreens());
+    }
 }
