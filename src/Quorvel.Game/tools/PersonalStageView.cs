@@ -32,26 +32,14 @@ public class PersonalStageView : Component
         _dropWhenShown = null;
     };
 
-    /// <summary>Hands a song file to the song list, as a drop on it, once the list first shows (the command line's "--drop").</summary>
-    public static void DropWhenShown(string path)
-    {
-        _dropWhenShown = path;
-        GameUIManager.onMainShown += DropPending;
-    }
+    /// <summary>Hands a song file to the song list, as a drop on it, once the list has shown (the command line's "--drop").</summary>
+    public static void DropWhenShown(string path) => _dropWhenShown = path;
 
-    private static void DropPending()
+    protected override void Update()
     {
-        GameUIManager.onMainShown -= DropPending;
-        if (_dropWhenShown is not { } path) return;
+        if (_dropWhenShown is not { } path || !GameUIManager.mainShown || PersonalStages.isBusy) return;
         _dropWhenShown = null;
-        // The list slides in as it shows: the drop waits for it to be in front.
-        instance?.StartCoroutine(DoDropWhenInFront(path));
-    }
-
-    private static System.Collections.IEnumerator DoDropWhenInFront(string path)
-    {
-        yield return new WaitUntil(() => songListInFront);
-        FileDrops.Drop(path);
+        Create(path);
     }
 
     protected override void Awake()
