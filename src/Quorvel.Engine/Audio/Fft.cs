@@ -98,8 +98,25 @@ public sealed class Fft
         }
         fixed (float* pr = re, pi = im, wcos = _t.stageCos, wsin = _t.stageSin)
         {
+            // The first two stages need no multiplication (twiddles 1 and -i): one pass over groups of four.
+            int firstHalf = 1;
+            if (n >= 4)
+            {
+                for (int g = 0; g < n; g += 4)
+                {
+                    float r0 = pr[g], i0 = pi[g], r1 = pr[g + 1], i1 = pi[g + 1], r2 = pr[g + 2], i2 = pi[g + 2], r3 = pr[g + 3], i3 = pi[g + 3];
+                    float br0 = r0 + r1, bi0 = i0 + i1, br1 = r0 - r1, bi1 = i0 - i1;
+                    float br2 = r2 + r3, bi2 = i2 + i3, br3 = r2 - r3, bi3 = i2 - i3;
+                    pr[g] = br0 + br2; pi[g] = bi0 + bi2;
+                    pr[g + 2] = br0 - br2; pi[g + 2] = bi0 - bi2;
+                    // (br3, bi3) times -i is (bi3, -br3).
+                    pr[g + 1] = br1 + bi3; pi[g + 1] = bi1 - br3;
+                    pr[g + 3] = br1 - bi3; pi[g + 3] = bi1 + br3;
+                }
+                firstHalf = 4;
+            }
             // Stage twiddles lie one after another: the stage of half-length h starts at h - 1.
-            for (int half = 1; half < n; half <<= 1)
+            for (int half = firstHalf; half < n; half <<= 1)
             {
                 float* cr = wcos + half - 1, ci = wsin + half - 1;
                 int len = half << 1;

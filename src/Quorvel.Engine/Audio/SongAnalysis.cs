@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
@@ -210,12 +211,22 @@ public sealed class SongAnalysis
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Transform(float[] target)
         {
-            int n = frame.Length;
-            for (int i = 0; i < n; i++) frame[i] *= _window[i];
+            int n = frame.Length, lanes = Vector<float>.Count, i = 0;
+            Span<float> f = frame, w = _window;
+            for (; i <= n - lanes; i += lanes) (new Vector<float>(f[i..]) * new Vector<float>(w[i..])).CopyTo(f[i..]);
+            for (; i < n; i++) f[i] *= w[i];
             _fft.ForwardReal(frame, _re, _im);
-            float scale = 2f / n;
-            for (int k = 0; k < used; k++)
-                target[k] = MathF.Log(1f + Compression * scale * MathF.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));
+            Span<float> re = _re, im = _im;
+            int k = 0;
+            for (; k <= used - lanes; k += lanes)
+            {
+                var r = new Vector<float>(re[k..]);
+                var m = new Vector<float>(im[k..]);
+                Vector.SquareRoot(r * r + m * m).CopyTo(re[k..]);
+            }
+            for (; k < used; k++) re[k] = MathF.Sqrt(re[k] * re[k] + im[k] * im[k]);
+            float gain = Compression * (2f / n);
+            for (k = 0; k < used; k++) target[k] = MathF.Log(1f + gain * re[k]);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]

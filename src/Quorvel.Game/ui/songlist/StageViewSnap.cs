@@ -341,7 +341,8 @@ public class StageViewSnap : Component
 
     private static Vector2 CentreOf(RectTransform rt)
     {
-        var c = rt.GetWorldCorners();
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.GetWorldCorners(c);
         return (c[0] + c[2]) * 0.5f;
     }
 }
