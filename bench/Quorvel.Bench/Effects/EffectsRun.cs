@@ -9,7 +9,7 @@ public static class EffectsRun
     public const string DefaultSong = "s10_neon_stairs";
 
     /// <summary>
-    /// Boots a play field for the song with the chosen ball and theme; the run starts by itself once armed.
+    /// Boots a play field of its own for the song with the chosen ball and theme; the run starts by itself once armed.
     /// A headless host must exist before (the music then runs on its virtual clock).
     /// </summary>
     public static SongRun Start(string song, string? theme, int character)
@@ -18,15 +18,26 @@ public static class EffectsRun
         if (Environment.GetEnvironmentVariable("QUORVEL_BENCH_LOG") == "1") Log.lineWritten += (_, line) => Console.WriteLine(line);
         AppPaths.dataDirectory = Path.Combine(Path.GetTempPath(), "quorvel-effects-" + Guid.NewGuid().ToString("N"));
         UIManager.graphicQuality = 6;
-        if (Environment.GetEnvironmentVariable("QUORVEL_BENCH_LOG") == "1") Settings.SetInt(GameUIManager.DebugStageKey, 1);
+
         SongRun? run = null;
-        SongRun.Register(song, true, theme, r => run = r);
-        SceneManager.LoadScene(SongRun.SceneName);
+        // The play field of its own (as tests use it): the road, the ball, the camera and every play effect.
+        SceneManager.Register("effects-play", () => run = SongRun.Build(song, true, theme));
+        SceneManager.LoadScene("effects-play");
         var driver = run ?? throw new InvalidOperationException("the play scene did not build");
-        // The chosen ball rides once the profile is loaded (before the character is put on the ball).
+        // Every ball is open and the chosen one rides, once the profile is loaded (before the lists fill).
+        bool chosen = false;
         FrameLoop.AddSystem(FramePhase.Early, () =>
         {
-            if (GameUIManager.UserData is { } u && !driver.isArmed) u.currentChar = character;
+            if (chosen || GameUIManager.UserData is not { } u) return;
+            chosen = true;
+            foreach (var skin in CharacterCatalogue.Load().Where(s => s.isBall))
+                if (!u.chars.Exists(c => c.id == skin.id)) u.chars.Add(new CharacterData { id = skin.id, isUnlocked = true });
+            u.currentChar = character;
+        });
+        // Another program on a shared display may take the window's focus, which pauses the run: undo it.
+        FrameLoop.AddSystem(FramePhase.Early, () =>
+        {
+            if (driver.map?.player is { isStart: true, isPause: true }) GameUIManager.instance?.GameResume();
         });
         return driver;
     }

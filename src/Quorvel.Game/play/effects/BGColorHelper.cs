@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.Engine;
 
 namespace Quorvel.Game;
@@ -199,6 +200,15 @@ public class BGColorHelper : Component
         if (currParticleOnBeat is not null && currParticleOnBeat != next && currParticleOnBeat != defaultParticleOnBeat)
             currParticleOnBeat.Stop();
         currParticleOnBeat = next;
-        currParticleOnBeat?.Play();
+        if (next is null) return;
+        // On-beat particles rise around the view wherever the ball has climbed to.
+        if (targetCamera is { } cam && next.transform.parent != cam.transform)
+        {
+            next.transform.SetParent(cam.transform, false);
+            next.transform.localPosition = Vector3.Zero;
+            if (next.shapeRadius <= 0f) next.shapeRadius = cam.orthographicSize * 0.8f;
+            next.maxParticles = Math.Min(next.maxParticles, EffectQuality.maxBackgroundParticles);
+        }
+        next.Play();
     }
 }

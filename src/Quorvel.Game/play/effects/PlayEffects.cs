@@ -117,7 +117,7 @@ public static class PlayEffects
     {
         var rt = UIBuild.At(play.transform, "PerfectToast", new Vector2(0.5f, 1f), new Vector2(1000, 140), new Vector2(0, -200));
         rt.pivot = new Vector2(0.5f, 0.5f);
-        var text = UIBuild.Label(rt, "", 76);
+        var text = UIBuild.Label(rt, "", 88);
         text.alpha = 0f;
         var toast = rt.gameObject.AddComponent<PerfectToast>();
         toast.textMes = text;

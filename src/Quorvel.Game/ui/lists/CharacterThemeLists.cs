@@ -161,7 +161,7 @@ public static class CharacterThemeLists
     {
         var view = UIBuild.Place(card.transform, "List", new Vector2(-20, top), new Vector2(1080, cell.Y + 20));
         view.gameObject.AddComponent<RectMask>();
-        UIBuild.Image(view, Color.clear, raycast: true);
+        UIBuild.Image(view, Color.FromBytes(8, 4, 18, 170), raycast: true);
         var content = RectTransform.Create("Content", view.transform);
         content.anchorMin = new Vector2(0, 0);
         content.anchorMax = new Vector2(0, 1);
