@@ -23,6 +23,8 @@ public sealed record AppOptions
     public DateTime? clock { get; init; }
     /// <summary>Songs to play one after another through the screens under autoplay (with --headless).</summary>
     public int soak { get; init; }
+    /// <summary>A song file handed to the song list as if dropped on it: it becomes a personal stage.</summary>
+    public string? drop { get; init; }
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
@@ -42,6 +44,7 @@ public sealed record AppOptions
           --soak N           with --headless: play N songs through the screens under autoplay (replay, next,
                              back, a free revive now and then) and print the engine's census and the resident
                              memory each time the song list is back; exit code 1 when either grows
+          --drop FILE        make a personal stage of an MP3, Ogg or WAV file, as a file dropped on the song list does
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
@@ -69,6 +72,9 @@ public sealed record AppOptions
                     if (Next() is not { Length: > 0 } theme) { error = "--theme needs a theme id"; return null; }
                     o = o with { theme = theme }; break;
                 case "--no-ads": o = o with { noAds = true }; break;
+                case "--drop":
+                    if (Next() is not { Length: > 0 } dropped) { error = "--drop needs a song file"; return null; }
+                    o = o with { drop = Path.GetFullPath(dropped) }; break;
                 case "--clock":
                     if (!DateTime.TryParseExact(Next(), new[] { "yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss" },
                             CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
