@@ -162,6 +162,8 @@ public partial class GameUIManager
     private void MainShown()
     {
         StageListView.instance?.uiListView?.ScrollTo(LastPlayedPosition(), true, 0f, null);
+        // The notification check, a moment later and whatever the time scale (it is inert on the desktop).
+        Tweens.DelayedCall(0.25f, () => NotifiHelper.CheckNotifiData(null, true, true, true), true);
         TimeUtils.LogTime(false, "ShowMainDone");
         logMes += "\nShowMainDone: " + TimeUtils.Seconds + "s" + "\n------------------------";
         UILog.Log("Group " + UserData?.ABtesting + " - " + logMes);

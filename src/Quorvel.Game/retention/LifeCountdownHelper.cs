@@ -65,11 +65,7 @@ public class LifeCountdownHelper : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (Profile is null) return;
-        if (paused)
-        {
-            StopUpdate();
-            GameUIManager.CheckLivesEmpty("OnApplicationPause");
-        }
+        if (paused) StopUpdate();
         else if (isActiveAndEnabled) StartUpdate();
         else Check(false);
     }

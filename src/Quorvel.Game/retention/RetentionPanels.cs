@@ -39,10 +39,10 @@ public static class RetentionPanels
 
     private static void BuildLives(MainSceneContext ctx)
     {
-        var group = Pill(ctx.topMenuBar.transform, "Lives", new Vector2(0f, 0.5f), new Vector2(300, 124), new Vector2(40, 0));
+        var group = Pill(ctx.topMenuBar.transform, "Lives", new Vector2(0f, 0.5f), new Vector2(280, 124), new Vector2(36, 0));
         var icon = UIBuild.At(group.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(18, 0));
         UIBuild.Label(icon, IconLives, 72).color = UIBuild.Accent;
-        var label = ScaledLabel(group.transform, "LifeText", new Vector2(0f, 0.5f), new Vector2(180, 116), new Vector2(112, 0), 20);
+        var label = ScaledLabel(group.transform, "LifeText", new Vector2(0f, 0.5f), new Vector2(164, 116), new Vector2(108, 0), 20);
         label.alignment = TextAnchor.MiddleCenter;
         var lives = group.gameObject.AddComponent<LifeCountdownHelper>();
         lives.lifeText = label;
@@ -51,12 +51,12 @@ public static class RetentionPanels
     private static void BuildGift(MainSceneContext ctx)
     {
         // The button on the top bar.
-        var buttonRt = Pill(ctx.topMenuBar.transform, "GiftButton", new Vector2(0.5f, 0.5f), new Vector2(330, 124), new Vector2(-20, 0));
+        var buttonRt = Pill(ctx.topMenuBar.transform, "GiftButton", new Vector2(0.5f, 0.5f), new Vector2(400, 124), new Vector2(-10, 0));
         var button = buttonRt.gameObject.AddComponent<Button>();
         button.targetGraphic = buttonRt.GetComponent<UIImage>();
         var icon = UIBuild.At(buttonRt.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(16, 0));
         UIBuild.Label(icon, IconGift, 72).color = Color.FromBytes(255, 204, 0);
-        var status = ScaledLabel(buttonRt.transform, "Status", new Vector2(0f, 0.5f), new Vector2(210, 116), new Vector2(110, 0), 20);
+        var status = ScaledLabel(buttonRt.transform, "Status", new Vector2(0f, 0.5f), new Vector2(280, 116), new Vector2(108, 0), 19);
 
         // The panel: a dimmed backdrop (a press on it closes the panel) and the gift box.
         var panel = UIBuild.Fill(ctx.popups.transform, "GiftPanel");
@@ -125,7 +125,7 @@ public static class RetentionPanels
     private static void BuildBanner(MainSceneContext ctx)
     {
         var rt = UIBuild.At(ctx.toasts.transform, "ItemUnlocked", new Vector2(0.5f, 1f), new Vector2(1000, 220), new Vector2(0, -190));
-        UIBuild.Image(rt, UIBuild.PanelColor, UIBuild.PanelSprite, true, true);
+        UIBuild.Image(rt, Color.FromBytes(24, 12, 44, 250), UIBuild.ButtonSprite, true, true);
         var anim = UIBuild.Panel(rt, NT.Toast, AT.SlideIn, AT.SlideOut, MP.TopScreenEdge, MP.TopScreenEdge, 0.35f, 0.25f);
         var button = rt.gameObject.AddComponent<Button>();
         button.pressedScale = 0.98f;

@@ -110,7 +110,7 @@ public class AdsHostActivity : Component
     public void ShowBanner(int pos)
     {
         if (!adsAvailable || banner is null) return;
-        if (bannerLabel is not null) bannerLabel.text = "AD · " + LocalizationHelper.Key("ui_adBanner");
+        if (bannerLabel is not null) bannerLabel.text = LocalizationHelper.Key("ui_adBanner");
         _nativeLeft = 0f;
         banner.SetActive(true);
     }
@@ -144,7 +144,7 @@ public class AdsHostActivity : Component
     public void ShowNativeAd(string nativeId, int nativeType, int position, int time)
     {
         if (!adsAvailable || banner is null) return;
-        if (bannerLabel is not null) bannerLabel.text = "AD · " + LocalizationHelper.Key("ui_adNative");
+        if (bannerLabel is not null) bannerLabel.text = LocalizationHelper.Key("ui_adNative");
         _nativeLeft = MathF.Max(1f, time);
         banner.SetActive(true);
     }

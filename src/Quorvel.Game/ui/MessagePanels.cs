@@ -9,6 +9,8 @@ public static class MessagePanels
 {
     public const string IconRate = "\uE00A", IconVideo = "\uE8B2", IconInfo = "\uE916", IconClose = "\uE90C", IconStar = "\uE904";
     public const float BoxWidth = 900, BoxHeight = 1100;
+    public static readonly Color VideoGold = Color.FromBytes(255, 204, 0);
+    public static readonly Color Ink = Color.FromBytes(30, 16, 40);
 
     public static void Build(MainSceneContext ctx)
     {
@@ -39,12 +41,15 @@ public static class MessagePanels
         box.rateButtonLows = new[] { UIBuild.Button(Slot("RateLow", 930), "ui_later", null, primary: false, fontSize: 38) };
 
         var watchRt = Slot("WatchAds", 780);
+        // The video offer is gold, so its count (in the accent) reads on it.
         box.watchAdsToUnlockButton = UIBuild.Button(watchRt, "", null, fontSize: 38);
+        if (watchRt.GetComponent<UIImage>() is { } gold) gold.color = VideoGold;
         watchRt.transform.Find("Label")?.gameObject.SetActive(false);
         var watchIcon = UIBuild.At(watchRt.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(30, 0));
-        UIBuild.Label(watchIcon, IconVideo, 64);
-        var info = UIBuild.At(watchRt.transform, "Info", new Vector2(0f, 0.5f), new Vector2(440, 124), new Vector2(130, 0));
-        box.watchAdsToUnlockInfo = UIBuild.Label(info, "", 36);
+        UIBuild.Label(watchIcon, IconVideo, 64).color = Ink;
+        // Its small size tag reads at the game's sizes when the label is laid out at half size and scaled up.
+        box.watchAdsToUnlockInfo = RetentionPanels.ScaledLabel(watchRt.transform, "Info", new Vector2(0f, 0.5f), new Vector2(440, 124), new Vector2(130, 0), 22, 2f);
+        box.watchAdsToUnlockInfo.color = Ink;
 
         var close = UIBuild.At(card.transform, "Close", new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-30, -30));
         box.closeButton = UIBuild.IconButton(close, IconClose, null);

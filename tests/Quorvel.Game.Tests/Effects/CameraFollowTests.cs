@@ -117,4 +117,24 @@ public class CameraFollowTests : GameTest
         Assert.Equal(expected, string.Join(",", done));
         Assert.Equal(4, _follow.cameraBehaviourCount);
     }
+
+    [Fact]
+    public void A_shake_jolts_the_view_around_the_moving_follow_position_and_ends_on_it()
+    {
+        SetUp();
+        PlayLinks.ShakeOnDeath();
+        float largest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            _ball.transform.position += new Vector3(0f, 0.1f, 0f);
+            var before = _cam.transform.position;
+            host.Step();
+            // With the ball moving straight up, any sideways motion is the shake.
+            largest = MathF.Max(largest, MathF.Abs(_cam.transform.position.X - before.X));
+        }
+        Assert.True(largest > 0.05f, $"the view never shook (largest sideways step {largest})");
+        host.RunSeconds(1.5f);
+        var expected = _ball.transform.position + _follow.offset;
+        Assert.True(Vector3.Distance(expected, _cam.transform.position) < 0.05f, $"{_cam.transform.position} vs {expected}");
+    }
 }

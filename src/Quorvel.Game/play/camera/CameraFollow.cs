@@ -35,6 +35,9 @@ public class CameraFollow : Component
     public float elapsedTimeZoom;
 
     private readonly Random _random = new();
+    /// <summary>Carries a running shake: its local position is the jolt laid over the follow position.</summary>
+    private Transform? _shaker;
+    private Vector3 _shakeShown;
 
     static CameraFollow() => FrameLoop.resetting += () => instance = null;
 
@@ -59,8 +62,12 @@ public class CameraFollow : Component
     protected override void LateUpdate()
     {
         float dt = Time.deltaTime;
+        // The follow works on the position without the jolt, so a shake neither drifts the camera nor snaps it back.
+        var rest = transform.position - _shakeShown;
         if (target is not null && !target.isDestroyed)
-            transform.position = SmoothDamp.Towards(transform.position, target.transform.position + offset, ref velocity, dt, dt);
+            rest = SmoothDamp.Towards(rest, target.transform.position + offset, ref velocity, dt, dt);
+        _shakeShown = _shaker is { gameObject.isDestroyed: false } s ? s.localPosition : Vector3.Zero;
+        transform.position = rest + _shakeShown;
 
         if (elapsedTimeRotate < totalTimeRotate && MathF.Abs(currRotate - newRotate) > 2f)
         {
@@ -132,6 +139,15 @@ public class CameraFollow : Component
                 break;
         }
         cameraBehaviourCount += 1;
+    }
+
+    /// <summary>Shakes the view around the follow position (jolts fading out); a new shake replaces a running one.</summary>
+    public void Shake(float duration, float strength)
+    {
+        _shaker ??= new GameObject("CameraShake", transform).transform;
+        Tweens.Kill(_shaker, true);
+        _shaker.localPosition = Vector3.Zero;
+        Tweens.ShakePosition(_shaker, duration, strength, 10, 90f, true);
     }
 
     /// <summary>A screen pixel as a position local to the camera (for effects parented to it).</summary>

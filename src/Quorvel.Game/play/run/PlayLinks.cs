@@ -84,7 +84,21 @@ public static class PlayLinks
     public static void MostHardTrack(int count) => AnalyticsHelper.MostHardTrack(count);
 
     /// <summary>After the death animation: the play canvas and the camera shake.</summary>
-    public static void ShakeOnDeath() { }
+    public static void ShakeOnDeath()
+    {
+        if (GameUIManager.instance?.gamePlayCanvas is { isDestroyed: false } canvas)
+        {
+            Tweens.Kill(canvas.transform, true);
+            Tweens.ShakePosition(canvas.transform, 1.5f, 1.5f, 10, 90f, true);
+        }
+        CameraFollow.instance?.Shake(1f, 1f);
+    }
+
+    /// <summary>The play canvas back at its rest position (a shake still running ends where it began).</summary>
+    public static void RestPlayCanvas()
+    {
+        if (GameUIManager.instance?.gamePlayCanvas is { isDestroyed: false } canvas) Tweens.Kill(canvas.transform, true);
+    }
 
     // ---- characters ----
     /// <summary>Fills the ball's character and trail templates from the character list when they are empty.</summary>

@@ -229,6 +229,7 @@ public partial class PlayerController
 
     private void Results(float shown, int starCount)
     {
+        PlayLinks.RestPlayCanvas();
         int progress = (int)MathF.Floor(shown);
         int perfect = (int)MathF.Floor(perfectRate * shown / 100f);
         float songTime = MusicController.TimeReal;
