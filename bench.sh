@@ -13,6 +13,7 @@ for a in "$@"; do
   esac
   case "$a" in audio-onsets|onset-eval|all) quorvel_need aubio-tools ;; esac  # the onset benches compare with aubio
   case "$a" in onset-eval) quorvel_build src/Quorvel.App -c Release ;; esac  # it times the analyze command itself
+  case "$a" in personal-stage|all) quorvel_need lame ;; esac         # encodes the dropped MP3
 done
 [ "$needs_window" -eq 1 ] && quorvel_display
 dotnet bench/Quorvel.Bench/bin/Release/net10.0/quorvel-bench.dll "$@"

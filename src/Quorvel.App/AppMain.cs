@@ -44,6 +44,7 @@ public static class AppMain
         }
         if (options.noAds) Quorvel.Game.AdsHostActivity.adsAvailable = false;
         if (options.clock is { } clock) Quorvel.Game.GameClock.Set(clock);
+        if (options.drop is { } drop) Quorvel.Game.PersonalStageView.DropWhenShown(drop);
         SceneManager.LoadScene(options.song is null ? options.scene : SongRun.SceneName);
         try
         {

@@ -21,6 +21,8 @@ public sealed record AppOptions
     public bool noAds { get; init; }
     /// <summary>The game clock's start (local time), for trying the time-of-day features.</summary>
     public DateTime? clock { get; init; }
+    /// <summary>A song file handed to the song list as if dropped on it: it becomes a personal stage.</summary>
+    public string? drop { get; init; }
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
@@ -37,6 +39,7 @@ public sealed record AppOptions
           --theme ID         road theme for --song (neon, sunrise, ocean, autumn)
           --no-ads           no ads: every video, banner and interstitial answers "not available"
           --clock TIME       start the game clock at TIME ("yyyy-MM-dd HH:mm[:ss]", local time)
+          --drop FILE        make a personal stage of an MP3, Ogg or WAV file, as a file dropped on the song list does
         """;
 
     /// <summary>Parses the flags; returns null and an error text for anything it does not understand.</summary>
@@ -64,6 +67,9 @@ public sealed record AppOptions
                     if (Next() is not { Length: > 0 } theme) { error = "--theme needs a theme id"; return null; }
                     o = o with { theme = theme }; break;
                 case "--no-ads": o = o with { noAds = true }; break;
+                case "--drop":
+                    if (Next() is not { Length: > 0 } dropped) { error = "--drop needs a song file"; return null; }
+                    o = o with { drop = Path.GetFullPath(dropped) }; break;
                 case "--clock":
                     if (!DateTime.TryParseExact(Next(), new[] { "yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss" },
                             CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))

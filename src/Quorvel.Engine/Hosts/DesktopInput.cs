@@ -57,20 +57,9 @@ internal static class DesktopInput
         else ReadRawButtons(mouse);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (Keys.TryGetValue((KeyboardKey)k, out var key)) Input.PushKey(key);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Input.PushText(char.ConvertFromUtf32(c));
         Input.PushScroll(Raylib.GetMouseWheelMove());
-        if (Raylib.IsFileDropped()) Input.PushDroppedFiles(DroppedFiles());
-    }
-
-    private static unsafe string[] DroppedFiles()
-    {
-        var list = Raylib.LoadDroppedFiles();
-        try
-        {
-            var paths = new string[list.Count];
-            for (int i = 0; i < list.Count; i++) paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) ?? "";
-            return paths;
-        }
-        finally { Raylib.UnloadDroppedFiles(list); }
     }
 
     /// <summary>Polls the window once more and takes what changed.</summary>

@@ -83,11 +83,14 @@ public sealed class HeadlessHost : Host
 
     public void Key(Key key) => Input.PushKey(key);
 
+    /// <summary>Characters typed on the keyboard, seen by the next frame.</summary>
+    public void Type(string text) => Input.PushText(text);
+
     /// <summary>Turns the mouse wheel: positive notches away from the player (up), negative towards.</summary>
     public void Scroll(float notches) => Input.PushScroll(notches);
 
     /// <summary>Files dropped on the window, seen by the next frame.</summary>
-    public void DropFiles(params string[] paths) => Input.PushDroppedFiles(paths);
+    public void DropFiles(params string[] paths) => FileDrops.Drop(paths);
 
     public void Resize(int width, int height) => Screen.SetSize(width, height);
 

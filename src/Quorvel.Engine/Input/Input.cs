@@ -19,8 +19,7 @@ public static class Input
     private static readonly List<PointerEvent> Current = new();
     private static readonly HashSet<Key> IncomingKeys = new();
     private static readonly HashSet<Key> CurrentKeys = new();
-    private static readonly List<string> IncomingFiles = new();
-    private static readonly List<string> CurrentFiles = new();
+    private static readonly System.Text.StringBuilder IncomingText = new();
     private static readonly object Gate = new();
     private static bool _systemAdded;
     private static float _incomingScroll;
@@ -37,15 +36,13 @@ public static class Input
             return false;
         }
     }
-    /// <summary>The back key (Escape or Backspace on the desktop) was pressed this frame.</summary>
-    public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || CurrentKeys.Contains(Key.Backspace);
+    /// <summary>The back key (Escape, or Backspace while no text field is being typed in) was pressed this frame.</summary>
+    public static bool backKeyDown => CurrentKeys.Contains(Key.Escape) || (CurrentKeys.Contains(Key.Backspace) && InputField.focused is null);
+    /// <summary>The characters typed this frame.</summary>
+    public static string typedText { get; private set; } = "";
     public static bool GetKeyDown(Key key) => CurrentKeys.Contains(key);
     /// <summary>Mouse-wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
     public static float scrollDelta { get; private set; }
-    /// <summary>Paths of the files dropped on the window this frame.</summary>
-    public static IReadOnlyList<string> droppedFiles => CurrentFiles;
-    /// <summary>Raised early in a frame with the files dropped on the window since the last frame.</summary>
-    public static event Action<IReadOnlyList<string>>? filesDropped;
 
     /// <summary>Hosts (or scripts of the headless host) report a pointer event; it belongs to the next frame.</summary>
     public static void Push(PointerEvent e)
@@ -68,11 +65,11 @@ public static class Input
         lock (Gate) _incomingScroll += notches;
     }
 
-    /// <summary>Hosts (or scripts of the headless host) report files dropped on the window; they belong to the next frame.</summary>
-    public static void PushDroppedFiles(IEnumerable<string> paths)
+    /// <summary>Hosts (or scripts of the headless host) report typed characters; they belong to the next frame.</summary>
+    public static void PushText(string text)
     {
         EnsureSystem();
-        lock (Gate) IncomingFiles.AddRange(paths.Where(p => !string.IsNullOrEmpty(p)));
+        lock (Gate) IncomingText.Append(text);
     }
 
     private static void EnsureSystem()
@@ -94,14 +91,8 @@ public static class Input
             IncomingKeys.Clear();
             scrollDelta = _incomingScroll;
             _incomingScroll = 0f;
-            CurrentFiles.Clear();
-            CurrentFiles.AddRange(IncomingFiles);
-            IncomingFiles.Clear();
-        }
-        if (CurrentFiles.Count > 0)
-        {
-            try { filesDropped?.Invoke(CurrentFiles.ToArray()); }
-            catch (Exception e) { Log.Exception(e, "Dropped files"); }
+            typedText = IncomingText.ToString();
+            IncomingText.Clear();
         }
         foreach (var e in Current)
         {
@@ -112,9 +103,9 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingFiles.Clear(); CurrentFiles.Clear(); _incomingScroll = 0f; }
+        lock (Gate) { Incoming.Clear(); Current.Clear(); IncomingKeys.Clear(); CurrentKeys.Clear(); IncomingText.Clear(); _incomingScroll = 0f; }
         scrollDelta = 0f;
-        filesDropped = null;
+        typedText = "";
         pointerHeld = false;
         _systemAdded = false;
     }

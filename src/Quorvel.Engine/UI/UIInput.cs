@@ -34,7 +34,7 @@ public static class UIInput
                 case PointerPhase.Up: Up(e.position); break;
             }
         }
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        if ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && InputField.focused is null)
             PlaySurface.Raise(new PlayPress(Input.pointerPosition, true));
     }
 

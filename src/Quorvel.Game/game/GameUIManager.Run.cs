@@ -122,6 +122,8 @@ public partial class GameUIManager
         }
         if (!string.IsNullOrEmpty(track.id))
         {
+            // A song given by web address (the content tools) is fetched into the song cache first.
+            yield return SongCache.DoFetch(track, null);
             var result = WWWStatus.Fail;
             AudioClip? loaded = null;
             yield return WWWHelper.DoLoadResourceAsync<AudioClip>((s, c) => (result, loaded) = (s, c), "tracks/" + track.id);

@@ -5,7 +5,7 @@ using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
-/// <summary>The content tools of the main scene: the onset analysis, the personal-stage card, the content-tool client.</summary>
+/// <summary>The content tools of the main scene: the onset analysis, the personal-stage card, the stage editor, the content-tool client.</summary>
 public static partial class MainScene
 {
     static partial void BuildTools(MainSceneContext scene)
@@ -19,13 +19,16 @@ public static partial class MainScene
         }
         new GameObject("KesContentTools").AddComponent<KesContentTools>();
         BuildPersonalStageCard(scene);
+        BuildStageEditor(scene);
+        BuildAdminTools(scene);
     }
 
     private static void BuildPersonalStageCard(MainSceneContext ctx)
     {
         const float w = 900, h = 470;
         var (popup, card) = UIBuild.Popup(ctx.popups.transform, "PopupPersonalStage", new Vector2(w, h));
-        var view = popup.gameObject.AddComponent<PersonalStageView>();
+        // The view lives on an object of its own that stays active while the card is hidden: it hears the drops and runs the analysis.
+        var view = new GameObject("PersonalStageView").AddComponent<PersonalStageView>();
         view.anim = popup;
         var title = UIBuild.Place(card.transform, "Title", new Vector2(0, 40), new Vector2(w, 80));
         UIBuild.Label(title, "mySongTitle", 60, localized: true).color = UIBuild.Accent;

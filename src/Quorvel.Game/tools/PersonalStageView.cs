@@ -24,12 +24,28 @@ public class PersonalStageView : Component
 
     private Routine? _closing;
 
-    static PersonalStageView() => FrameLoop.resetting += () => instance = null;
+    private static string? _dropWhenShown;
+
+    static PersonalStageView() => FrameLoop.resetting += () =>
+    {
+        instance = null;
+        _dropWhenShown = null;
+    };
+
+    /// <summary>Hands a song file to the song list, as a drop on it, once the list has shown (the command line's "--drop").</summary>
+    public static void DropWhenShown(string path) => _dropWhenShown = path;
+
+    protected override void Update()
+    {
+        if (_dropWhenShown is not { } path || !GameUIManager.mainShown || PersonalStages.isBusy) return;
+        _dropWhenShown = null;
+        Create(path);
+    }
 
     protected override void Awake()
     {
         instance = this;
-        Subscribe(() => Input.filesDropped += OnFilesDropped, () => Input.filesDropped -= OnFilesDropped);
+        Subscribe(() => FileDrops.dropped += OnFilesDropped, () => FileDrops.dropped -= OnFilesDropped);
     }
 
     protected override void OnDestroy()
@@ -42,9 +58,9 @@ public class PersonalStageView : Component
         GameUIManager.instance is { stagesCanvas.isShown: true } m && m.gamePlayCanvas is not { isShown: true }
         && !UIManager.listPopup.Values.Any(p => p is { isHidden: false } && p != instance?.anim);
 
-    private void OnFilesDropped(IReadOnlyList<string> paths)
+    private void OnFilesDropped(string[] paths)
     {
-        if (paths.Count == 0 || !songListInFront) return;
+        if (paths.Length == 0 || !songListInFront) return;
         if (PersonalStages.isBusy)
         {
             Show(Path.GetFileName(paths[0]), "mySongBusy", null);
@@ -63,6 +79,7 @@ public class PersonalStageView : Component
         {
             lastTrack = track;
             lastOutcome = key;
+            if (track is not null) StageListView.instance?.ScrollTo(StageListView.GetStageView(track));
             Show(track?.name ?? songName?.text ?? "", key, track is null ? null : 1f);
             CloseAfter(track is null ? RefusedTime : ReadyTime);
         }));

@@ -5,7 +5,7 @@ namespace Quorvel.Game.Tests.SongList;
 public class SongPreviewTests : MainSceneTest
 {
     [Fact]
-    public void The_settled_song_plays_its_preview_and_one_without_audio_stays_silent_with_one_log_line()
+    public void The_settled_song_plays_its_preview_and_pulses_and_one_without_audio_stays_silent_with_one_log_line()
     {
         Boot();
         var user = GameUIManager.UserData!;
@@ -13,6 +13,8 @@ public class SongPreviewTests : MainSceneTest
         ScrollTo(first);
         Assert.True(RunUntilReal(() => MusicController.instance?.AudioSourceReal is { isPlaying: true } && GameUIManager.clipName == first.track!.id),
             "the first song's preview never played");
+        // The music makes the centred song throb.
+        Assert.True(RunUntilReal(() => first.scaleOnBeat!.localScale.X > 1.01f, 10f), "the centred item never pulsed");
 
         // A song whose audio is missing from the content.
         var ghost = new Track { id = "ghost_song", index = user.tracks.Max(t => t.index is 9999 ? -1 : t.index) + 1, name = "Ghost" };

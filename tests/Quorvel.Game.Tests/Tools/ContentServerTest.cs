@@ -36,13 +36,24 @@ public abstract class ContentServerTest : GameTest
         File.SetLastWriteTimeUtc(path, new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc).AddMinutes(-minutesAgo));
     }
 
+    /// <summary>
+    /// Real time given to every frame while a request runs. The downloader counts frames without progress, as the
+    /// game does at 60 frames a second; headless frames need some real time each, or a server busy for a moment
+    /// would look stalled.
+    /// </summary>
+    protected const int FrameMillis = 4;
+
+    /// <summary>Runs frames, each with some real time, until the condition holds.</summary>
+    protected bool RunReal(Func<bool> condition, int maxFrames = 20_000) =>
+        host.RunUntil(() => { Thread.Sleep(FrameMillis); return condition(); }, maxFrames);
+
     /// <summary>Starts a request and runs frames until its callback answers.</summary>
     protected T Await<T>(Action<Action<T>> start, int maxFrames = 20_000) where T : class
     {
         T? answer = null;
         bool done = false;
         start(a => (answer, done) = (a, true));
-        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return done; }, maxFrames), "no answer");
+        Assert.True(RunReal(() => done, maxFrames), "no answer");
         return answer!;
     }
 
@@ -53,7 +64,7 @@ public abstract class ContentServerTest : GameTest
         string message = "";
         bool done = false;
         KesContentTools.Init((t, m) => (tracks, message, done) = (t, m, true));
-        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return done; }, 20_000), "no answer");
+        Assert.True(RunReal(() => done), "no answer");
         return (tracks, message);
     }
 

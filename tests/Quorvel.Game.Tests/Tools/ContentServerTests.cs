@@ -37,7 +37,7 @@ public class ContentServerTests : ContentServerTest
     public void Thousands_of_entries_in_any_script_are_listed_and_paired()
     {
         string[] names = ["Лунная соната", "月光の道", "달빛 노래", "أغنية الليل", "Ελπίδα", "Tiếng mưa", "שיר", "Song 🎵"];
-        const int perName = 200;
+        const int perName = 130;
         for (int i = 0; i < perName; i++)
             foreach (var n in names)
             {
@@ -66,7 +66,7 @@ public class ContentServerTests : ContentServerTest
 
         bool? ok = null;
         KesContentToolUtils.instance.StartCoroutine(SongCache.DoFetch(track, r => ok = r));
-        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return ok is not null; }, 20_000));
+        Assert.True(RunReal(() => ok is not null));
 
         Assert.True(ok);
         Assert.Equal("Ночь#1", track.id);

@@ -124,11 +124,15 @@ public class ContentToolTests : ContentServerTest
     [Fact]
     public void Entries_that_lead_out_of_the_folder_are_refused_and_nothing_is_written_outside_the_cache()
     {
-        var listing = "[" + string.Join(",", new[]
-        {
-            "../../outside.mp3", "/etc/abs.mp3", Folder + "/..%2F..%2Fenc.mp3", Folder + "/%2e%2e/dot.mp3", "a\\..\\back.mp3",
-            "http://elsewhere/x.mp3", Folder + "//double.mp3", Folder + "/ok.mp3", Folder + "/ok.mid",
-        }.Select(k => "{\"Key\":\"" + k.Replace("\\", "\\\\") + "\",\"LastModified\":\"2026\"}")) + "]";
+        // A mark in every hostile name, so that a file made from one would be found wherever it landed.
+        var mark = Guid.NewGuid().ToString("N")[..8];
+        string[] hostile =
+        [
+            $"../../outside{mark}.mp3", $"/etc/abs{mark}.mp3", Folder + $"/..%2F..%2Fenc{mark}.mp3", Folder + $"/%2e%2e/dot{mark}.mp3",
+            $"a\\..\\back{mark}.mp3", $"http://elsewhere/x{mark}.mp3", Folder + $"//double{mark}.mp3",
+        ];
+        var listing = "[" + string.Join(",", hostile.Concat([Folder + "/ok.mp3", Folder + "/ok.mid"])
+            .Select(k => "{\"Key\":\"" + k.Replace("\\", "\\\\") + "\",\"LastModified\":\"2026\"}")) + "]";
         Put("ok.mp3", "song bytes");
         Put("ok.mid", "note bytes");
         using var canned = new LoopbackHttpServer(200, "OK", Encoding.UTF8.GetBytes(listing));
@@ -143,20 +147,21 @@ public class ContentToolTests : ContentServerTest
         var before = Directory.GetFileSystemEntries(parent).ToHashSet();
 
         var (tracks, _) = GetContent();
-        Assert.NotNull(tracks);
-        var ok = Assert.Single(tracks);
+        var ok = Assert.Single(tracks!);
         Assert.Equal("ok", ok.id);
-        foreach (var key in new[] { "../../outside.mp3", "/etc/abs.mp3", "..%2F..%2Fenc.mp3", "%2e%2e/dot.mp3", "a\\..\\back.mp3", "double.mp3" })
-            Assert.Contains(LogLines(), l => l.Contains("[ContentTool] Refused listing entry: ") && l.Contains(key));
+        foreach (var key in hostile)
+            Assert.Contains(LogLines(), l => l.EndsWith("[ContentTool] Refused listing entry: " + key));
 
         bool? got = null;
         KesContentToolUtils.instance.StartCoroutine(SongCache.DoFetch(ok, r => got = r));
-        Assert.True(host.RunUntil(() => { Thread.Sleep(1); return got is not null; }, 20_000));
+        Assert.True(RunReal(() => got is not null));
         Assert.True(got);
         Assert.Equal("song bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mp3")));
         Assert.Equal("note bytes", File.ReadAllText(Path.Combine(SongCache.directory, "ok.mid")));
         Assert.Empty(Directory.GetFileSystemEntries(parent).Except(before));
         Assert.All(Directory.GetFiles(data, "*", SearchOption.AllDirectories), f => Assert.StartsWith(SongCache.directory + "/", f));
+        foreach (var root in new[] { parent, folder, Path.GetTempPath(), "/etc" })
+            Assert.Empty(Directory.EnumerateFiles(root, "*" + mark + "*", new EnumerationOptions { RecurseSubdirectories = root == parent || root == folder, IgnoreInaccessible = true }));
     }
 
     /// <summary>Answers every request with headers and half of the promised body, then says nothing more.</summary>

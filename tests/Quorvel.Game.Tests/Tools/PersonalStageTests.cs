@@ -12,6 +12,9 @@ public class PersonalStageTests : MainSceneTest
         view.lastOutcome = "";
         host.DropFiles(path);
         Assert.True(RunUntil(() => view.lastOutcome != "" && !PersonalStages.isBusy), "no outcome");
+        // The card tells the outcome; a tap on it puts the list back in front.
+        Press(view.anim!.GetComponentInChildren<Button>()!);
+        Assert.True(RunUntil(() => view.anim.isHidden, 120));
         return view.lastOutcome;
     }
 
@@ -32,12 +35,14 @@ public class PersonalStageTests : MainSceneTest
         Assert.NotNull(Resources.Resolve<TextAsset>("tracks/" + track.id + ".mid"));
         var notes = MidiFileReaderNotes("tracks/" + track.id + ".mid");
         Assert.InRange(notes, PersonalStages.MinNotes, 200);
+        LoadSong(track.id);
 
         Restart();
 
         var again = GameUIManager.UserData!.tracks.Single(t => t.id == "NightWalkMia");
         Assert.Equal(track.index, again.index);
         Assert.Equal(1, GameUIManager.UserData.stages.Single(s => s.id == again.id).unlock);
+        LoadSong(again.id);
     }
 
     [Fact]
@@ -61,6 +66,13 @@ public class PersonalStageTests : MainSceneTest
 
         Assert.Equal(before, GameUIManager.UserData!.tracks.Select(t => t.id));
         Assert.False(Directory.Exists(SongCache.directory) && Directory.EnumerateFiles(SongCache.directory).Any());
+    }
+
+    [Fact]
+    public void A_shipped_song_plays()
+    {
+        Boot();
+        LoadSong(GameUIManager.UserData!.tracks.First(t => t.id.Length > 0).id);
     }
 
     [Fact]

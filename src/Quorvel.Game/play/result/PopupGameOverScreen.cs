@@ -55,7 +55,7 @@ public static class PopupGameOverScreen
         p.unlocker = Banner(c);
 
         // The leaving buttons sit in a centred row, whichever of them show.
-        var row = UIBuild.At(c, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(0f, 115f));
+        var row = UIBuild.At(c, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(0f, 40f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 24f;
         layout.fitContent = true;
@@ -96,14 +96,16 @@ public static class PopupGameOverScreen
     /// <summary>The suggestion banner at the foot of the card.</summary>
     private static ItemUnlockedHelper Banner(Transform card)
     {
-        var rt = UIBuild.Place(card, "Unlocker", new Vector2(60, 980), new Vector2(CardW - 120, 130));
+        // Below the revive button's place: the banner shows once the revive offer is over.
+        var rt = UIBuild.Place(card, "Unlocker", new Vector2(60, 955), new Vector2(CardW - 120, 120));
         UIBuild.Image(rt, Color.white.WithAlpha(0.08f), UIBuild.PanelSprite, sliced: true, raycast: true);
         var u = rt.gameObject.AddComponent<ItemUnlockedHelper>();
         u.button = rt.gameObject.AddComponent<Button>();
-        u.icon = UIBuild.Image(UIBuild.Place(rt.transform, "Icon", new Vector2(20, 15), new Vector2(100, 100)), Color.white, "UI/unlock_badge");
+        u.icon = UIBuild.Image(UIBuild.Place(rt.transform, "Icon", new Vector2(20, 10), new Vector2(100, 100)), Color.white, "UI/unlock_badge");
+        u.icon.preserveAspect = true;
         u.defaultSprite = u.icon.sprite;
-        u.title = UIBuild.Label(UIBuild.Place(rt.transform, "Title", new Vector2(140, 12), new Vector2(CardW - 300, 60)), "", 36f, TextAnchor.MiddleLeft);
-        u.description = UIBuild.Label(UIBuild.Place(rt.transform, "Description", new Vector2(140, 70), new Vector2(CardW - 300, 48)), "", 28f, TextAnchor.MiddleLeft);
+        u.title = UIBuild.Label(UIBuild.Place(rt.transform, "Title", new Vector2(140, 8), new Vector2(CardW - 300, 60)), "", 36f, TextAnchor.MiddleLeft);
+        u.description = UIBuild.Label(UIBuild.Place(rt.transform, "Description", new Vector2(140, 64), new Vector2(CardW - 300, 48)), "", 28f, TextAnchor.MiddleLeft);
         u.description.color = UIBuild.Secondary;
         rt.gameObject.SetActive(false);
         return u;
