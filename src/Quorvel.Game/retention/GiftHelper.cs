@@ -278,6 +278,25 @@ public class GiftHelper : Component
         NotifiHelper.SetDailyBonus(delay, gift.title, "Reflex yourself with music games!", gift.value);
     }
 
+    /// <summary>
+    /// One line of a two-line label at <paramref name="size"/> (the label's own size when none is given), made smaller
+    /// when it would run past the label's width (the title and "get free lives" are long in some languages), so it
+    /// never wraps into the other line. A line at the label's own size carries no size tag.
+    /// </summary>
+    internal static string Fit(Text? label, string line, float size = 0f)
+    {
+        if (label is null) return line;
+        float own = label.fontSize;
+        if (size <= 0f) size = own;
+        float room = label.rectTransform.rect.width;
+        if (room > 0f && line.Length > 0)
+        {
+            float wide = TextLayout.Layout(RichText.Parse(line), size, 0f).width;
+            if (wide > room) size = MathF.Max(6f, MathF.Floor(size * room / wide));
+        }
+        return size == own ? line : "<size=" + size.ToString(CultureInfo.InvariantCulture) + ">" + line + "</size>";
+    }
+
     /// <summary>The button's and the panel's labels: the time left, or "get free lives" once claimable.</summary>
     public void UpdateText()
     {
@@ -292,9 +311,9 @@ public class GiftHelper : Component
             gift.canCamp = false;
             var left = gift.dateTimeClamp - now;
             string hh = left.Hours.ToString("00"), mm = left.Minutes.ToString("00"), ss = left.Seconds.ToString("00");
-            status = "<size=16>" + title + "</size>" + "\n" + (left.Hours > 0 ? hh + ":" : "") + mm + ":" + ss;
+            status = Fit(showButtonStatus, title, 16) + "\n" + Fit(showButtonStatus, (left.Hours > 0 ? hh + ":" : "") + mm + ":" + ss);
             if (boxShown && clampButtonStatus is not null)
-                clampButtonStatus.text = "<size=26>" + title + "</size>\n" + hh + ":" + mm + ":" + ss;
+                clampButtonStatus.text = Fit(clampButtonStatus, title, 26) + "\n" + Fit(clampButtonStatus, hh + ":" + mm + ":" + ss);
         }
         else
         {
@@ -305,9 +324,9 @@ public class GiftHelper : Component
             }
             gift.canCamp = true;
             var free = LocalizationHelper.Key("GetFreeLives");
-            status = "<size=16>" + title + "</size>" + "\n" + free;
+            status = Fit(showButtonStatus, title, 16) + "\n" + Fit(showButtonStatus, free);
             if (boxShown && clampButtonStatus is not null)
-                clampButtonStatus.text = "<size=26>" + title + "</size>\n" + free;
+                clampButtonStatus.text = Fit(clampButtonStatus, title, 26) + "\n" + Fit(clampButtonStatus, free);
         }
         if (showButtonStatus is not null) showButtonStatus.text = status;
     }

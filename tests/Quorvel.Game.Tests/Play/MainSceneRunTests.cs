@@ -22,6 +22,8 @@ public class MainSceneRunTests : GameTest
         Assert.Equal(1, run.result!.Value.star);
         var popup = PopupGameOver.instance!;
         host.RunSeconds(1f);
+        var pause = GameUIManager.instance!.pauseGroup!;
+        Assert.True(popup.anim!.isShown && pause.isHidden, $"the pause button stays over the result ({pause.state})");
         popup.RebornByFree();
         Assert.True(host.RunUntil(() => player.isCanTouch, 60 * 5), "the popup did not revive the ball");
         Assert.Equal(checkpoint.transform.position, player.transform.position);
@@ -30,6 +32,7 @@ public class MainSceneRunTests : GameTest
         run.result = null;
         player.isAutoPlay = true;
         player.TouchHandle();
+        Assert.True(host.RunUntil(() => pause.isShown, 60), "the revived run has no pause button");
         Assert.True(host.RunUntil(() => run.result is not null, 60 * 120), "the revived run did not end");
         Assert.Equal(3, run.result!.Value.star);
         Assert.Equal(100, run.result.Value.process);

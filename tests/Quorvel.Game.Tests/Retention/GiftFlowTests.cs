@@ -6,6 +6,22 @@ public class GiftFlowTests : RetentionSceneTest
 {
     private GiftHelper gift => GiftHelper.instance!;
 
+    [Theory]
+    [InlineData("HAPPY TIME", 16f, true)]
+    [InlineData("ПОЛУЧИТЬ БЕСПЛАТНЫЕ ЖИЗНИ", 20f, false)]
+    public void A_gift_label_line_too_long_for_the_button_gets_smaller_instead_of_wrapping(string line, float size, bool fits)
+    {
+        Boot();
+        var label = gift.showButtonStatus!;
+        var text = GiftHelper.Fit(label, line, size);
+        var shown = float.Parse(System.Text.RegularExpressions.Regex.Match(text, @"^<size=([\d.]+)>").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture);
+        if (fits) Assert.Equal(size, shown);
+        else Assert.True(shown < size, text);
+        label.text = text;
+        Assert.True(label.preferredWidth <= label.rectTransform.rect.width + 0.5f, $"{label.preferredWidth} > {label.rectTransform.rect.width}");
+    }
+
     [Fact]
     public void The_gift_counts_down_to_20_00_refuses_an_early_claim_and_then_grants_infinite_lives()
     {

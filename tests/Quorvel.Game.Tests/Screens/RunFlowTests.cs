@@ -111,6 +111,20 @@ public class RunFlowTests : MainSceneTest
     }
 
     [Fact]
+    public void TheThemePickedInTheListIsTheRoadOfTheNextRun()
+    {
+        Boot();
+        foreach (var stage in GameUIManager.UserData!.stages.Take(2)) stage.rank = 3;
+        var maps = MapListView.instance!;
+        maps.FillData();
+        var sunrise = maps.mapViewList.Single(v => v.data.id == "sunrise");
+        Assert.True(sunrise.data.isUnlocked);
+        sunrise.mapToggle!.isOn = true;
+        StartCurrentSong();
+        Assert.Equal("sunrise", MapRegenaration.instance!.currentMap?.name);
+    }
+
+    [Fact]
     public void PauseStopsTheBallAndTheMusicAndResumeGoesOnFromTheSamePlace()
     {
         Boot();

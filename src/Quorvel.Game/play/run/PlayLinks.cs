@@ -69,6 +69,8 @@ public static class PlayLinks
 
     public static void ShowResult(int score, int perfect, int star, int process, float songTime, float playTime)
     {
+        // The run is over: no pause button over the result (a revive or a retry starts the ball and brings it back).
+        GameUIManager.instance?.pauseGroup?.Hide();
         if (PopupGameOver.instance is not { } popup) return;
         popup.totalPlayTime += playTime;
         popup.Show(score, perfect, star, process, songTime);
