@@ -37,6 +37,8 @@ public partial class GameUIManager
                     if (!player.isPause) GamePause();
                     else GameResume();
                 }
+                // Before the first tap nothing runs yet: the back key takes the player back to the list.
+                else if (GameStatus == GameStatus.START && gamePlayCanvas is { isShown: true }) BackFromGamePlay();
                 return;
             }
             ApplicationQuitShow();

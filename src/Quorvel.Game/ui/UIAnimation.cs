@@ -118,6 +118,10 @@ public class UIAnimation : Component
     /// <summary>Runs one animation now (the requests above use it, and a parent for its children).</summary>
     public void Play(Type type, bool playBack, Action? actionOnStart, Action? actionOnShowCompleted, Action? actionOnHideCompleted)
     {
+        // An animation of this panel still running is finished first, so whoever waits on its completion (a parent
+        // waiting for its last child, a caller's callback) always hears it and no panel is left animating for good.
+        Tweens.Kill(rectTransform, true);
+        Tweens.Kill(canvasGroup, true);
         state = State.IsAnimation;
         try
         {

@@ -188,4 +188,23 @@ public class UIAnimationTests : GameTest
     [InlineData(511, 4096, false, 0)]
     public void QualityFollowsMemory(int system, int graphics, bool android, int level) =>
         Assert.Equal(level, UIManager.QualityCheck(system, graphics, android));
+
+    [Theory]
+    [InlineData(AT.SlideIn, AT.SlideOut)]
+    [InlineData(AT.FadeIn, AT.FadeOut)]
+    public void A_child_interrupted_while_it_shows_still_lets_its_parent_finish(AT animIn, AT animOut)
+    {
+        var parent = Panel("Parent", animIn, animOut, NT.Navigation);
+        var child = Panel("Child", animIn, animOut, NT.Menu, parent.transform);
+        int shown = 0;
+        parent.Show(false, null, () => shown++);
+        // The parent's own animation ends and its last child starts: the parent waits for that child.
+        Assert.True(host.RunUntil(() => child.state == UIAnimation.State.IsAnimation, 120));
+        child.Play(animOut, false, null, null, null);    // the child is sent out before it has come in
+        Assert.True(host.RunUntil(() => parent.state != UIAnimation.State.IsAnimation, 240), "the parent was left animating");
+        Assert.Equal(UIAnimation.State.IsShow, parent.state);
+        Assert.Equal(1, shown);
+        parent.Hide();
+        Assert.True(host.RunUntil(() => parent.isHidden, 240));
+    }
 }
