@@ -9,6 +9,11 @@ public static class AppMain
     {
         if (args.Length > 0 && args[0] == "analyze") return AnalyzeCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "serve-content") return Quorvel.ContentServer.ServeContentCommand.Run(args[1..]);
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 0;
+        }
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -83,4 +83,15 @@ public class CommandLineTests : AppTest
         Assert.NotEmpty(SceneManager.activeScene.roots);
         Assert.Contains("Quorvel Spinz stopped", File.ReadAllText(Path.Combine(dataDir, "log.txt")));
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_starts_nothing(string flag)
+    {
+        Assert.Equal(0, Run(flag));
+        Assert.Contains(StderrLines, l => l.StartsWith("usage: quorvel-spinz"));
+        Assert.DoesNotContain(StderrLines, l => l.Contains("unknown argument"));
+        Assert.Equal(0, Time.frameCount);
+    }
 }
