@@ -81,7 +81,7 @@ public sealed class SongReadyBench : IBench
         new DesktopHost(new DesktopOptions()).Run();
         try { Directory.Delete(AppPaths.dataDirectory, true); } catch (IOException) { }
 
-        Console.WriteLine($"compares: nothing; the longest song ({songId}) from the tap to its first playable frame, against 1 s plus the Part's own animations");
+        Console.WriteLine($"compares: nothing; the longest song ({songId}) from the tap to its first playable frame, against 1 s plus the screens' own animations (the zoom, the loading bar's pace, the fades)");
         Console.WriteLine("the animations in the way: song screen out 0.3 s + zoom 0.3 s + loading bar to 75 % at one step a frame (0.5 s) + preview fade 1 s + cover fade 0.2 s = 2.3 s");
         if (total.Count == 0) { Console.WriteLine("no pick reached play"); return; }
         Console.WriteLine($"tap to playable: median {Median(total):0.000} s (min {total.Min():0.000}, max {total.Max():0.000}), {total.Count} picks; beyond the animations {Median(total) - 2.3:0.000} s");
