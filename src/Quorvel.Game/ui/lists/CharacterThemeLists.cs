@@ -255,13 +255,23 @@ public static class CharacterThemeLists
 
     private static void ChoiceChanged(GameObject holder) => holder.GetComponent<ListRefresher>()?.ChoiceChanged();
 
+    /// <summary>A list card: a faint back, the accent outline that marks the choice, and the toggle that shows it.</summary>
+    private static (RectTransform rt, Toggle toggle) Card(string name, Vector2 size, float inset)
+    {
+        var rt = RectTransform.Create(name, null);
+        rt.sizeDelta = size;
+        rt.gameObject.AddComponent<CanvasGroup>();
+        var back = UIBuild.Image(UIBuild.Fill(rt.transform, "Back", inset, inset, inset, inset), Color.white.WithAlpha(0.07f), "UI/list_item", true, true);
+        var selected = UIBuild.Image(UIBuild.Fill(rt.transform, "Selected", inset, inset, inset, inset), UIBuild.Accent, UIBuild.OutlineSprite, true);
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = back;
+        toggle.graphic = selected;
+        return (rt, toggle);
+    }
+
     private static Template CharacterItem() => new("CharacterView", () =>
     {
-        var rt = RectTransform.Create("CharacterView", null);
-        rt.sizeDelta = CharacterCell;
-        rt.gameObject.AddComponent<CanvasGroup>();
-        var back = UIBuild.Image(UIBuild.Fill(rt.transform, "Back", 12, 12, 12, 12), Color.white.WithAlpha(0.07f), "UI/list_item", true, true);
-        var selected = UIBuild.Image(UIBuild.Fill(rt.transform, "Selected", 12, 12, 12, 12), UIBuild.Accent, UIBuild.OutlineSprite, true);
+        var (rt, toggle) = Card("CharacterView", CharacterCell, 12);
         var icon = UIBuild.Image(UIBuild.At(rt.transform, "Icon", new Vector2(0.5f, 1f), new Vector2(180, 180), new Vector2(0, -36)), Color.white);
         icon.rectTransform.pivot = new Vector2(0.5f, 1f);
         icon.preserveAspect = true;
@@ -271,9 +281,6 @@ public static class CharacterThemeLists
         desc.rectTransform.pivot = new Vector2(0.5f, 1f);
         desc.color = UIBuild.Secondary;
         var notice = UIBuild.Label(UIBuild.At(rt.transform, "Notice", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-22, -22)), CharacterView.LockedGlyph, 44);
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = back;
-        toggle.graphic = selected;
         var view = rt.gameObject.AddComponent<CharacterView>();
         view.characterToggle = toggle;
         view.mainImage = icon;
@@ -323,11 +330,7 @@ public static class CharacterThemeLists
 
     private static Template ThemeItem() => new("MapView", () =>
     {
-        var rt = RectTransform.Create("MapView", null);
-        rt.sizeDelta = ThemeCell;
-        rt.gameObject.AddComponent<CanvasGroup>();
-        var back = UIBuild.Image(UIBuild.Fill(rt.transform, "Back", 14, 14, 14, 14), Color.white.WithAlpha(0.07f), "UI/list_item", true, true);
-        var selected = UIBuild.Image(UIBuild.Fill(rt.transform, "Selected", 14, 14, 14, 14), UIBuild.Accent, UIBuild.OutlineSprite, true);
+        var (rt, toggle) = Card("MapView", ThemeCell, 14);
         var cover = UIBuild.Image(UIBuild.At(rt.transform, "Cover", new Vector2(0.5f, 1f), new Vector2(240, 320), new Vector2(0, -34)), Color.white);
         cover.rectTransform.pivot = new Vector2(0.5f, 1f);
         var name = UIBuild.Label(UIBuild.At(rt.transform, "Name", new Vector2(0.5f, 1f), new Vector2(270, 44), new Vector2(0, -366)), "", 32);
@@ -335,9 +338,6 @@ public static class CharacterThemeLists
         var desc = UIBuild.Label(UIBuild.At(rt.transform, "Description", new Vector2(0.5f, 1f), new Vector2(260, 130), new Vector2(0, -412)), "", 24);
         desc.rectTransform.pivot = new Vector2(0.5f, 1f);
         desc.color = UIBuild.Secondary;
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = back;
-        toggle.graphic = selected;
         var view = rt.gameObject.AddComponent<MapView>();
         view.mapToggle = toggle;
         view.mainImage = cover;
