@@ -17,6 +17,9 @@ public static class DesktopAudioDevice
 
     public static bool isOpen => _device is not null;
 
+    /// <summary>True once the device was asked for and none could be opened (a machine without a sound card).</summary>
+    public static bool failed => _tried && _device is null;
+
     /// <summary>What went to the device so far (null while it is not open): for benches that hold the game's clock
     /// against what the device really played.</summary>
     public static AudioDeviceStats? stats => _device?.stats;
@@ -41,7 +44,7 @@ public static class DesktopAudioDevice
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("Audio: no audio device could be opened; music time runs silently on the wall clock");
+            Host.LogNoAudioDevice("wall clock");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

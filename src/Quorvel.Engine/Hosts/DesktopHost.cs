@@ -42,6 +42,8 @@ public sealed class DesktopHost : Host
     /// <summary>The audio device once the first sound opens it; the wall clock until then or without one.</summary>
     internal override IAudioOutput? audioOutput => _running ? DesktopAudioDevice.output : null;
 
+    private protected override bool audioDeviceMissing => _running && DesktopAudioDevice.failed;
+
     public void Run()
     {
         var before = Begin();
@@ -61,9 +63,6 @@ public sealed class DesktopHost : Host
         DesktopAudioDevice.Open();
         FrameLoop.quitRequested += () => _quit = true;
         DesktopInput.Open();
-        // Focus pauses and resumes only once the window has had it: a window that is never given focus (a display
-        // without a window manager) runs on instead of pausing for good.
-        bool focused = false, hadFocus = false;
         long frame = 0;
         var pacer = new FramePacer(_options.uncapped ? 0 : Time.targetFrameRate);
         try
@@ -72,17 +71,7 @@ public sealed class DesktopHost : Host
             {
                 if (Raylib.WindowShouldClose()) { FrameLoop.Quit(); break; }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    if (hadFocus)
-                    {
-                        Log.Info(focused ? "Window focused: resuming" : "Window lost focus: pausing");
-                        FrameLoop.SendPause(!focused);
-                    }
-                    hadFocus |= focused;
-                }
+                FocusChanged(Raylib.IsWindowFocused());
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground((Camera.main?.backgroundColor ?? clearColor).ToRaylib());
                 float dt = pacer.BeginFrame();

@@ -17,6 +17,8 @@ public sealed class HeadlessHost : Host
         MainThread.BindToCurrentThread();
         Screen.SetSize(width, height);
         FrameLoop.quitRequested += () => quit = true;
+        // A headless run is the window in front: losing focus later pauses it.
+        FocusChanged(true);
     }
 
     /// <summary>True while a headless host drives the engine (audio then runs on the virtual clock).</summary>
@@ -25,7 +27,21 @@ public sealed class HeadlessHost : Host
     public override bool draws => false;
 
     /// <summary>Audio is consumed at the virtual clock's pace, from the engine's last reset.</summary>
-    internal override IAudioOutput audioOutput => _audio ??= new VirtualClockOutput();
+    internal override IAudioOutput audioOutput => _audio ??= OpenAudio();
+
+    /// <summary>
+    /// Makes the audio device fail to open, as on a machine without a sound card: set it before the first sound.
+    /// The failure is logged as the desktop logs it, and the music keeps the virtual clock's time in silence.
+    /// </summary>
+    public bool audioDeviceFails { get; set; }
+
+    private protected override bool audioDeviceMissing => audioDeviceFails && _audio is not null;
+
+    private VirtualClockOutput OpenAudio()
+    {
+        if (audioDeviceFails) LogNoAudioDevice("virtual clock");
+        return new VirtualClockOutput();
+    }
 
     private protected override void EngineReset() => _audio = null;
     public bool quit { get; private set; }
@@ -93,6 +109,9 @@ public sealed class HeadlessHost : Host
     public void DropFiles(params string[] paths) => FileDrops.Drop(paths);
 
     public void Resize(int width, int height) => Screen.SetSize(width, height);
+
+    /// <summary>The window loses (false) or regains (true) focus, as the desktop host reports it: the game pauses and resumes.</summary>
+    public void Focus(bool focused) => FocusChanged(focused);
 
     /// <summary>The headless host that runs stops (a test that opens a window next).</summary>
     public static void Shutdown()

@@ -16,6 +16,8 @@ public static class Settings
     private static readonly object Gate = new();
     private static Dictionary<string, object>? _values;
     private static bool _dirty;
+    /// <summary>True from a failed save until one works again: a stretch of failures is logged once.</summary>
+    private static bool _failing;
 
     public static string filePath => Path.Combine(AppPaths.dataDirectory, FileName);
 
@@ -93,10 +95,13 @@ public static class Settings
                     };
                 AtomicFile.WriteAllText(filePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
                 _dirty = false;
+                if (_failing) Log.Info($"[Settings] saved again to '{filePath}'");
+                _failing = false;
             }
             catch (Exception e)
             {
-                Log.Error($"[Settings] cannot save '{filePath}': {e.Message}");
+                if (!_failing) Log.Error($"[Settings] cannot save '{filePath}': {e.Message}; the changes wait for the next save");
+                _failing = true;
             }
         }
     }
@@ -152,6 +157,6 @@ public static class Settings
     /// <summary>Forgets the in-memory store so the next read loads the file again (a restart).</summary>
     public static void Unload()
     {
-        lock (Gate) { _values = null; _dirty = false; }
+        lock (Gate) { _values = null; _dirty = false; _failing = false; }
     }
 }

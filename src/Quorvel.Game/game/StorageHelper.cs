@@ -20,6 +20,14 @@ public static class StorageHelper
     /// <summary>The checksums kept: the new file's, and the current file's and backup's while a save replaces them.</summary>
     private const int KeptChecksums = 3;
 
+    /// <summary>The toast's key that tells the player saving failed.</summary>
+    public const string CannotSaveKey = "ui_cannotSave";
+
+    /// <summary>True from a failed save until a save works again; the player is told once per such stretch.</summary>
+    private static bool _failing;
+
+    static StorageHelper() => FrameLoop.resetting += () => _failing = false;
+
     public static string PathOf(string fileName) => AppPaths.dataDirectory + "/" + fileName + Extension;
 
     public static void SaveData<T>(string fileName, T obj) where T : class
@@ -44,11 +52,29 @@ public static class StorageHelper
             AtomicFile.WriteAllText(path + ChecksumExtension, string.Join("\n", keep.Take(KeptChecksums)) + "\n");
             AtomicFile.WriteAllBytes(path, bytes, path + BackupExtension);
             UILog.Log("[SaveData] Done: " + fileName + " " + path);
+            if (_failing)
+            {
+                _failing = false;
+                UILog.Log("[SaveData] Saving works again: everything kept in memory is on disk");
+            }
         }
         catch (Exception e)
         {
             UILog.LogError("[SaveData] Exception: " + fileName + " " + e.Message);
+            TellSaveFailed();
         }
+    }
+
+    /// <summary>
+    /// The first failure of a stretch is said once in the log and on screen: what was not saved stays in memory and
+    /// the next save that works writes it all, since every save writes the whole record.
+    /// </summary>
+    private static void TellSaveFailed()
+    {
+        if (_failing) return;
+        _failing = true;
+        UILog.Log("[SaveData] Cannot save: the progress stays in memory until " + AppPaths.dataDirectory + " can be written again");
+        ShowMessage.Instance?.Message(LocalizationHelper.Key(CannotSaveKey), 5f);
     }
 
     /// <summary>

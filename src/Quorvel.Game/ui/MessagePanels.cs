@@ -67,6 +67,7 @@ public static class MessagePanels
         toast.textManager = UIBuild.Label(text, "", 34);
         toast.textManager.wrap = false;
         toast.backgroundTransform = back;
+        rt.gameObject.AddComponent<NoSoundNotice>();
         rt.gameObject.SetActive(true);
     }
 

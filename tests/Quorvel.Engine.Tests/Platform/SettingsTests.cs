@@ -86,10 +86,14 @@ public class SettingsTests : EngineTest
         Directory.CreateDirectory(Settings.filePath); // a directory where the file goes: the save fails
         Settings.SetInt("a", 1);
         Settings.Save();
-        Assert.Contains(logLines, l => l.Contains("[Settings] cannot save"));
+        Settings.SetInt("b", 2);
+        Settings.Save();
+        // Failing again and again is said once.
+        Assert.Single(logLines, l => l.Contains("[Settings] cannot save"));
         Directory.Delete(Settings.filePath);
         Settings.Save();
+        Assert.Contains(logLines, l => l.Contains("[Settings] saved again"));
         Settings.Unload();
-        Assert.Equal(1, Settings.GetInt("a"));
+        Assert.Equal((1, 2), (Settings.GetInt("a"), Settings.GetInt("b")));
     }
 }

@@ -10,18 +10,23 @@ namespace Quorvel.Game;
 /// </summary>
 public class TouchPanelEventScript : Component
 {
-    /// <summary>Height in screen pixels of the top strip that ignores presses.</summary>
+    /// <summary>
+    /// Height of the top strip that ignores presses, in pixels of a window of <see cref="StripWindowHeight"/>; it
+    /// grows and shrinks with the window as the pause button does, so a small window still has a play area.
+    /// </summary>
     public float topStrip = 100f;
+    public const float StripWindowHeight = 960f;
     public PlayerController? player;
 
     protected override void Update()
     {
         if (player is null) return;
         var presses = PlaySurface.pressesThisFrame;
+        float strip = topStrip * Screen.height / StripWindowHeight;
         for (int i = 0; i < presses.Count; i++)
         {
             var press = presses[i];
-            if (!press.fromKey && press.screenPosition.Y < topStrip) continue;
+            if (!press.fromKey && press.screenPosition.Y < strip) continue;
             player.TouchHandle();
         }
         if (Input.GetKeyDown(Key.Up)) player.TouchHandle();
