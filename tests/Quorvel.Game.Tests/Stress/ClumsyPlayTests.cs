@@ -108,15 +108,21 @@ public class ClumsyPlayTests(ITestOutputHelper output) : MainSceneTest
         Assert.Empty(Errors());
     }
 
-    [Fact]
-    public void Losing_focus_pauses_the_run_and_the_player_resumes_where_they_were()
+    public enum Moment { Running, MidJump }
+
+    [Theory]
+    [InlineData(Moment.Running)]
+    [InlineData(Moment.MidJump)]
+    public void Losing_focus_pauses_the_run_and_the_player_resumes_where_they_were(Moment when)
     {
         Boot();
         var player = StartSong(autoplay: true);
         RunUntilReal(() => MusicController.TimeReal > 3f, 60 * 10);
+        if (when == Moment.MidJump) Assert.True(driver.RunUntil(() => player.isJumping, 60 * 120), "the ball never jumped");
 
         driver.Focus(false);
-        Assert.True(driver.RunUntil(() => player.isPause, 120), "losing focus did not pause the run");
+        // In mid-jump the pause waits for the landing; then it is the same pause, card and all.
+        Assert.True(driver.RunUntil(() => player.isPause && !player.isJumping, 120), "losing focus did not pause the run");
         driver.Step(2);
         var (ball, music) = (player.transform.position, MusicController.TimeReal);
         driver.Step(120);

@@ -183,7 +183,7 @@ public partial class PlayerController
         {
             currAction.isJump = false;
             SpawnTrail();
-            if (waitForPause) Pause();
+            if (waitForPause) PlayLinks.PauseAfterJump(this);
         }
         if (character is { isDestroyed: false } c) c.Jump(duration, Landed);
         else

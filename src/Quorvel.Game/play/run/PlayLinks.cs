@@ -67,6 +67,16 @@ public static class PlayLinks
         m.pauseGroup?.Show();
     }
 
+    /// <summary>
+    /// A pause asked during a jump happens on landing: through the run manager, so its pause card shows as for any
+    /// pause, or on the ball alone in a play field without one.
+    /// </summary>
+    public static void PauseAfterJump(PlayerController ball)
+    {
+        if (GameUIManager.instance is { } m) m.GamePause();
+        else ball.Pause();
+    }
+
     public static void ShowResult(int score, int perfect, int star, int process, float songTime, float playTime)
     {
         // The run is over: no pause button over the result (a revive or a retry starts the ball and brings it back).
