@@ -54,13 +54,22 @@ public partial class GameUIManager
     {
         AdsHostManager.Instance?.ShowNative(NativeType.Inter, 7);
         AdsHostManager.Instance?.SetGamePause(true);
+        if (MapRegenaration.instance?.player is { isStart: true, isJumping: true } jumping)
+        {
+            jumping.waitForPause = true;
+            return;
+        }
+        PauseRun();
+    }
+
+    /// <summary>
+    /// The pause itself once the ball is on the road: the pause card shows and the ball and music stop. A pause
+    /// asked in mid-jump comes here on landing, its ad already asked for.
+    /// </summary>
+    public void PauseRun()
+    {
         if (MapRegenaration.instance?.player is { isStart: true } player)
         {
-            if (player.isJumping)
-            {
-                player.waitForPause = true;
-                return;
-            }
             pauseGroup?.Hide();
             resumeGroup?.Show();
             touchPanel?.SetActive(false);

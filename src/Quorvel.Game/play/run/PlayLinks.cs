@@ -73,7 +73,7 @@ public static class PlayLinks
     /// </summary>
     public static void PauseAfterJump(PlayerController ball)
     {
-        if (GameUIManager.instance is { } m) m.GamePause();
+        if (GameUIManager.instance is { } m) m.PauseRun();
         else ball.Pause();
     }
 
