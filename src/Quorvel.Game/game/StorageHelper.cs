@@ -26,7 +26,13 @@ public static class StorageHelper
     /// <summary>True from a failed save until a save works again; the player is told once per such stretch.</summary>
     private static bool _failing;
 
-    static StorageHelper() => FrameLoop.resetting += () => _failing = false;
+    /// <summary>
+    /// Raised with the file name and the record just before a save starts writing, and once it is on disk (not
+    /// when it was refused or failed): for whoever must know what a crash at that moment could cost.
+    /// </summary>
+    public static event Action<string, object>? saving, saved;
+
+    static StorageHelper() => FrameLoop.resetting += () => { saving = null; saved = null; _failing = false; };
 
     public static string PathOf(string fileName) => AppPaths.dataDirectory + "/" + fileName + Extension;
 
@@ -44,6 +50,7 @@ public static class StorageHelper
                 UILog.LogError("[SaveData] Exception: " + fileName + " refused, the stored file is kept: " + refused);
                 return;
             }
+            saving?.Invoke(fileName, obj);
             var known = ReadChecksums(path);
             var keep = new List<string> { Checksum(bytes) };
             foreach (var existing in new[] { path, path + BackupExtension })
@@ -57,6 +64,7 @@ public static class StorageHelper
                 _failing = false;
                 UILog.Log("[SaveData] Saving works again: everything kept in memory is on disk");
             }
+            saved?.Invoke(fileName, obj);
         }
         catch (Exception e)
         {
