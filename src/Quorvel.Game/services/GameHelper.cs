@@ -122,7 +122,7 @@ public class GameHelper : Component
     {
         var path = Path.Combine(AppPaths.dataDirectory, shareScreenshot);
         try { if (File.Exists(path)) File.Delete(path); }
-        catch (IOException e) { UILog.LogError("[CaptureScreenshot] " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { UILog.LogError("[CaptureScreenshot] " + e.Message); }
         ScreenCapture.CaptureScreenshot(path);
         if (string.IsNullOrEmpty(text)) text = shareDescription + androidAppUrl;
         for (int i = 0; i < 3 && !File.Exists(path); i++) yield return new WaitForSecondsRealtime(1f);

@@ -83,6 +83,31 @@ public class WindowDrawingTests : EngineTest
         }
     }
 
+    /// <summary>Asks for a screenshot on its first frame.</summary>
+    private sealed class Snap : Component
+    {
+        public string path = "";
+        protected override void Update()
+        {
+            if (Time.frameCount == 1) ScreenCapture.CaptureScreenshot(path);
+        }
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_is_logged_and_the_window_runs_on()
+    {
+        new GameObject("Main Camera").AddComponent<Camera>();
+        var blocker = Path.Combine(dataDir, "a-file");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(blocker, "in the way of a folder");
+        new GameObject("snap").AddComponent<Snap>().path = Path.Combine(blocker, "shot.png");
+        var shot = Path.Combine(dataDir, "last.png");
+        HeadlessHost.Shutdown();
+        new DesktopHost(new DesktopOptions { width = 100, height = 100, frames = 3, screenshot = shot }).Run();
+        Assert.Contains(logLines, l => l.Contains("Screenshot not saved: " + Path.Combine(blocker, "shot.png")));
+        Assert.True(File.Exists(shot), string.Join(" | ", logLines));
+    }
+
     private static Color Bytes(Color c) =>
         new(MathF.Round(c.r * 255f), MathF.Round(c.g * 255f), MathF.Round(c.b * 255f));
 }
