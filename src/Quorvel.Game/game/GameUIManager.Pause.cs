@@ -17,6 +17,7 @@ public partial class GameUIManager
         {
             if (AdsHostActivity.instance?.BackKey() == true) return;
             if (RetentionBack()) return;
+            if (AboutBack()) return;
             if (PopupGameOver.BackKey()) return;
             var popup = UIManager.OpenPanels(UIManager.listPopup).FirstOrDefault();
             if (popup is not null)

@@ -4,10 +4,10 @@ using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
-/// <summary>The settings card: language, music and sound, graphics quality, latency and learning it, reset, close.</summary>
+/// <summary>The settings card: language, music and sound, graphics quality, latency with its tap test and learning it, reset, close.</summary>
 public static partial class MainScene
 {
-    private const float CardWidth = 920, CardHeight = 1480, RowHeight = 150;
+    private const float CardWidth = 920, CardHeight = 1640, RowHeight = 150;
 
     private static void BuildSettings(MainSceneContext ctx)
     {
@@ -64,6 +64,7 @@ public static partial class MainScene
         ui.autoSave = true;
         lSlider.slider.SetValueWithoutNotify(Settings.GetFloat(MusicController.LatencyKey, MusicController.DefaultLatency));
         ctx.latencySlider = ui;
+        BuildLatencyTest(Row("LatencyTest", "ui_latencyTest"), ui);
 
         // Learn my timing: off until the player turns it on; its label runs up to the switch.
         var learn = Row("LearnTiming", "ui_learnTiming", CardWidth - 120 - 210);
