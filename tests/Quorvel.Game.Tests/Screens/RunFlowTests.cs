@@ -184,10 +184,11 @@ public class RunFlowTests : MainSceneTest
     {
         Boot();
         PickCurrentSong();
-        // Back keys all through the loading: they neither stop it nor leave a second screen.
+        // Back keys all through the loading: they neither stop it nor leave a second screen. They stop once the play
+        // screen comes in: a back key there, before the first tap, rightly takes the player back to the list.
         for (int i = 0; i < 400 && !(manager.gamePlayCanvas!.isShown && manager.touchPanel!.activeSelf); i++)
         {
-            if (i % 9 == 0) driver.Key(Key.Escape);
+            if (i % 9 == 0 && manager.gamePlayCanvas.state == UIAnimation.State.IsHide) driver.Key(Key.Escape);
             RunUntilPaced(() => false, 1);
         }
         Assert.Equal(new[] { "GamePlayCanvas" }, OpenScreens());
