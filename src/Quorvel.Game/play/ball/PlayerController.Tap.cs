@@ -74,7 +74,7 @@ public partial class PlayerController
             if (d < 1f && !moveEfxOnlyPerfect) MapRegenaration.SpawnObjMoveEfx(delayMoveObjSpawn, -1);
         }
         PlayLinks.NextColor(currAction.isJump);
-        DelayedCall(0.5f, CheckPerfect);
+        DelayedCall(0.5f, _checkPerfect ??= CheckPerfect);
         SetPerfectRank(b);
         CameraReaction(c);
 
@@ -90,6 +90,9 @@ public partial class PlayerController
             Face(end is null ? Vector3.Zero : Direction(currAction.point, end.transform.position));
         }
     }
+
+    // One delegate for the count that follows every tap, instead of a new one per tap.
+    private Action? _checkPerfect;
 
     private float DeltaLevel(int index) => deltaLevels.Length == 0 ? 0f : deltaLevels[Math.Clamp(index, 0, deltaLevels.Length - 1)];
 
