@@ -141,7 +141,7 @@ public class MonkeyTests : MainSceneTest
         && !UIManager.OpenPanels(UIManager.listPopup).Any()
         && GameUIManager.GameStatus is not (GameStatus.LOADING or GameStatus.INIT);
 
-    /// <summary>The way back a player takes: the back key, and in a running song the pause card's menu button.</summary>
+    /// <summary>The way back a player takes: the back key, the interstitial's close, and in a running song the pause card's menu button.</summary>
     private void BackToTheList()
     {
         var tried = new List<string>();
@@ -151,7 +151,13 @@ public class MonkeyTests : MainSceneTest
             if (OnTheList()) break;
             var player = MapRegenaration.instance?.player;
             var menu = GameObject.Find("ButtonHome")?.GetComponent<Button>();
-            if (manager.gameContent is { activeSelf: true } && player is { isStart: true, isPause: true } && menu is { isActiveAndEnabled: true })
+            if (AdsHostActivity.instance is { interstitial.activeInHierarchy: true, interstitialClose: { } close })
+            {
+                // Pausing brings up the interstitial over the pause card: the player closes it first.
+                tried.Add("close ad");
+                Tap(close, 1);
+            }
+            else if (manager.gameContent is { activeSelf: true } && player is { isStart: true, isPause: true } && menu is { isActiveAndEnabled: true })
             {
                 tried.Add("menu");
                 Tap(menu, 1);
