@@ -151,8 +151,10 @@ public sealed class WholeSongBench : IBench
         var b = f.bytes.OrderBy(x => x).ToArray();
         Console.WriteLine($"  allocated on the main thread: median {b[n / 2]:N0} B per frame, mean {f.bytes.Average():N0} B, p99 {b[Math.Min(n - 1, n * 99 / 100)]:N0} B, most {b[^1]:N0} B, total {f.bytes.Sum():N0} B; frames without garbage {f.bytes.Count(x => x == 0) * 100.0 / n:0.0} %; every thread {f.allBytes:N0} B");
         var longest = Enumerable.Range(0, n).OrderByDescending(i => f.intervals[i]).Take(5).OrderBy(i => i)
-            .Select(i => $"{f.at[i] / 1000:0.0} s {f.intervals[i]:0.0} ms (logic {f.logic[i]:0.0}, CPU {f.logicCpu[i]:0.0}, {f.bytes[i]:N0} B)");
+            .Select(i => $"{f.at[i] / 1000:0.0} s {f.intervals[i]:0.0} ms (logic {f.logic[i]:0.0}, its CPU {f.logicCpu[i]:0.0}, drawing {f.draw[i]:0.0}, presenting and waiting {f.intervals[i] - f.logic[i] - f.draw[i]:0.0}; {f.bytes[i]:N0} B)");
         Console.WriteLine($"  longest frames: {string.Join("; ", longest)}");
+        int most = Array.IndexOf(f.bytes, b[^1]);
+        Console.WriteLine($"  most garbage in one frame: {b[^1]:N0} B at {f.at[most] / 1000:0.0} s");
         Console.WriteLine($"  garbage collections during the song: gen0 {f.collections[0]}, gen1 {f.collections[1]}, gen2 {f.collections[2]} (goal: no gen1 or gen2)");
     }
 
