@@ -54,6 +54,7 @@ public static class AppMain
         try
         {
             if (options.soak > 0) return Soak(options);
+            if (options.endless is { } seed) return Endless(options, seed);
             if (options.headless && run is not null)
             {
                 var host = new HeadlessHost(options.width, options.height);
@@ -111,6 +112,17 @@ public static class AppMain
         var (leaks, growth) = SoakVerdict(driver.figures);
         Console.WriteLine($"soak: {options.soak} songs, {driver.figures.Count} returns to the list, {driver.revives} free revives, {driver.retries} picks made again, census {(leaks is null ? "steady" : "grew: " + leaks)}, resident growth after song 5: {growth / (1 << 20):0.0} MB");
         return leaks is null && growth < SoakGrowthLimit ? 0 : 1;
+    }
+
+    /// <summary>Plays until the process is stopped (1 when the game got stuck); the output carries only what reached the disk, the log goes to its file.</summary>
+    private static int Endless(AppOptions options, int seed)
+    {
+        Log.toConsole = false;
+        var driver = new EndlessPlayDriver(new HeadlessHost(options.width, options.height), Console.Out, seed);
+        driver.Run();
+        FrameLoop.Quit();
+        Console.Error.WriteLine("endless play stopped: " + driver.failure);
+        return 1;
     }
 
     /// <summary>The first census that differs from the first one after a song (null when none), and the memory growth after song 5.</summary>

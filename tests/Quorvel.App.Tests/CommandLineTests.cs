@@ -30,6 +30,9 @@ public class CommandLineTests : AppTest
     [InlineData("--data-dir", "--data-dir needs a directory")]
     [InlineData("--screenshot", "--screenshot needs a file")]
     [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
+    [InlineData("--headless --endless", "--endless needs a seed (a number)")]
+    [InlineData("--endless 3", "--endless goes with --headless and without --song or --soak")]
+    [InlineData("--headless --endless 3 --soak 2", "--endless goes with --headless and without --song or --soak")]
     public void A_bad_flag_exits_with_2_and_says_why(string args, string message)
     {
         Assert.Equal(2, Run(args.Split(' ')));
