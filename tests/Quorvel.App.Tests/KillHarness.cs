@@ -195,9 +195,15 @@ public sealed class KillHarness(string dataDir, int seed, int firstMoment = 0)
         line.Split(' ').First(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..];
 
     /// <summary>Loads what the next start loads and compares it with what the game said was saved.</summary>
-    private void Check(int k)
+    internal void Check(int k)
     {
         lock (LoadGate) CheckAlone(k);
+    }
+
+    /// <summary>Takes in a line as if a run of the game had said it.</summary>
+    internal void Hear(string line)
+    {
+        lock (_gate) Take(line, new RunState());
     }
 
     private void CheckAlone(int k)

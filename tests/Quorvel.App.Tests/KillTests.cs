@@ -1,3 +1,4 @@
+using Quorvel.Game;
 using Xunit.Abstractions;
 
 namespace Quorvel.App.Tests;
@@ -21,5 +22,23 @@ public class KillTests(ITestOutputHelper output) : EngineTest
         // The kills reached what they aimed at: saves of results, language and theme changes.
         Assert.True(figures.saves > Kills / 2, figures.ToString());
         Assert.True(figures.resultsChecked > 0, figures.ToString());
+    }
+
+    /// <summary>What the disk holds when a check runs, against what the game had said: a song's stars, the theme, or the file damaged.</summary>
+    [Theory]
+    [InlineData("older", "s01 holds stars=1 score=50 plays=1, saved were stars=2 score=80 plays=2")]
+    [InlineData("theme", "the theme is 0, saved was 1")]
+    [InlineData("damaged", "does not match its checksum")]
+    public void A_check_finds_what_a_kill_cost(string what, string problem)
+    {
+        GameUIManager.UserData = new UserData { stages = { new Stage { id = "s01", rank = 1, bestScore = 50, totalPlay = 1 } } };
+        GameUIManager.SaveUserData(false, false);
+        GameUIManager.SaveUserData(false, false);
+        var harness = new KillHarness(dataDir, 1);
+        harness.Hear(what == "older" ? "saved: s01 stars=2 score=80 plays=2" : "saved: s01 stars=1 score=50 plays=1");
+        harness.Hear("saved: theme=" + (what == "theme" ? 1 : 0));
+        if (what == "damaged") File.AppendAllText(StorageHelper.PathOf(GameUIManager.UserDataFile), "x");
+        harness.Check(0);
+        Assert.Contains(harness.problems, p => p.Contains(problem));
     }
 }

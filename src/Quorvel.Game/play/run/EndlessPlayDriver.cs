@@ -225,11 +225,17 @@ public sealed class EndlessPlayDriver(HeadlessHost host, TextWriter output, int 
         if (open.Count == 0) return true;
         if (!PressUntil(parts.themeButton, "the theme button", () => parts.themePopup.isShown)) return false;
         int pick = open[_rng.Next(open.Count)];
-        // The list is swiped to the theme, as a player brings it into view.
-        if (maps.Count > 1 && parts.themeList.scrollRect is { } scroller)
+        // The list is swiped until the theme sits near the middle of the card, as a player brings it into view.
+        if (parts.themePopup.transform.Find("Card")?.gameObject.GetComponent<RectTransform>() is { } card && maps[pick].mapToggle is { } toggle)
         {
-            scroller.horizontalNormalizedPosition = pick / (float)(maps.Count - 1);
-            host.Step(10);
+            for (int swipe = 0; swipe < 12; swipe++)
+            {
+                var middle = card.screenRect.center;
+                float off = toggle.GetComponent<RectTransform>()!.screenRect.center.X - middle.X;
+                if (MathF.Abs(off) < card.screenRect.width * 0.2f) break;
+                host.Drag(middle, middle - new Vector2(Math.Clamp(off, -card.screenRect.width * 0.3f, card.screenRect.width * 0.3f), 0), 12);
+                host.Step(40);
+            }
         }
         _phase = "theme";
         Tell("changing: theme=" + pick);
