@@ -73,7 +73,7 @@ public class ClumsyPlayTests(ITestOutputHelper output) : MainSceneTest
     private void PauseAndResumeByHand(PlayerController player)
     {
         UISystem.LayoutAll();
-        Tap(Find<Button>("PauseGroup"), 1);
+        Tap(Find<Button>("ButtonPause"), 1);
         Assert.True(driver.RunUntil(() => player.isPause && manager.resumeGroup!.isShown, 120), $"the pause button did not pause at {Screen.width}x{Screen.height}");
         CloseAd();
         UISystem.LayoutAll();
@@ -143,7 +143,7 @@ public class ClumsyPlayTests(ITestOutputHelper output) : MainSceneTest
         Assert.NotEqual(ball, player.transform.position);
 
         // A second time, while the player has paused by hand: still one pause, one resume.
-        Tap(Find<Button>("PauseGroup"), 1);
+        Tap(Find<Button>("ButtonPause"), 1);
         Assert.True(driver.RunUntil(() => player.isPause, 120));
         driver.Focus(false);
         driver.Step(30);
