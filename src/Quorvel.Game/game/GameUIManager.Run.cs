@@ -13,6 +13,8 @@ public partial class GameUIManager
     public static AudioClip? clip;
     /// <summary>The track id the loaded <see cref="clip"/> belongs to ("audioClipDefault" for a placeholder).</summary>
     public static string clipName = "";
+    /// <summary>The song audio being decoded on a worker thread, if any.</summary>
+    private static ResourceRequest? songDecode;
 
 
     private sealed class Preparation
@@ -124,9 +126,19 @@ public partial class GameUIManager
         {
             // A song given by web address (the content tools) is fetched into the song cache first.
             yield return SongCache.DoFetch(track, null);
+            // One song is decoded at a time. A list flicked through asks for a preview at every song it passes;
+            // each decode holds the whole song's samples, so only the song centred once the decoder is free is
+            // decoded next, and the songs passed on the way are never started.
+            while (songDecode is { isDone: false }) yield return null;
+            if (!ReferenceEquals(track, curTrack)) { status?.Invoke(WWWStatus.Fail); yield break; }
+            if (clip is not null && clipName == track.id)
+            {
+                status?.Invoke(WWWStatus.Success);
+                yield break;
+            }
             var result = WWWStatus.Fail;
             AudioClip? loaded = null;
-            yield return WWWHelper.DoLoadResourceAsync<AudioClip>((s, c) => (result, loaded) = (s, c), "tracks/" + track.id);
+            yield return WWWHelper.DoLoadResourceAsync<AudioClip>((s, c) => (result, loaded) = (s, c), "tracks/" + track.id, r => songDecode = r);
             // The list may have moved on while the audio loaded: only the current track's audio is kept.
             if (!ReferenceEquals(track, curTrack)) { status?.Invoke(WWWStatus.Fail); yield break; }
             if (result == WWWStatus.Success && loaded is not null)

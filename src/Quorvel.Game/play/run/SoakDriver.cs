@@ -104,6 +104,8 @@ public sealed class SoakDriver(HeadlessHost host)
     /// <summary>
     /// A tap on a song of the list that can be played now: the centred one when it is open, otherwise the list
     /// scrolls to the next open one first. Out of lives, the game clock moves on an hour (they come back with time).
+    /// The list's end items are no songs: the "more songs" one reloads the catalogue (a first open shows only the
+    /// first songs; the reload brings the rest onto the list), which is no part of playing songs.
     /// </summary>
     private bool Pick(int song)
     {
@@ -113,9 +115,9 @@ public sealed class SoakDriver(HeadlessHost host)
             host.Step(120);
         }
         var centred = GameUIManager.curStageView;
-        if (centred?.stage is not { } s || !StageViewSnap.IsOpen(s))
+        if (!Playable(centred))
         {
-            var open = GameObject.FindObjectsOfType<StageViewSnap>().Where(v => v.stage is { } st && StageViewSnap.IsOpen(st) && v.button is not null).ToList();
+            var open = GameObject.FindObjectsOfType<StageViewSnap>().Where(v => Playable(v) && v.button is not null).ToList();
             if (open.Count == 0) return Fail("no song of the list is open");
             bool settled = false;
             StageListView.instance?.ScrollTo(open[song % open.Count], () => settled = true);
@@ -126,6 +128,9 @@ public sealed class SoakDriver(HeadlessHost host)
         if (centred?.button is not { } item) return Fail("no song is centred on the list");
         return Press(item, "the centred song");
     }
+
+    private static bool Playable(StageViewSnap? item) =>
+        item is { stage: { } s, track.id: { Length: > 0 } } && StageViewSnap.IsOpen(s);
 
     /// <summary>Waits for play to open after a pick; false when the list came back instead.</summary>
     private bool PlayOpens() =>
