@@ -8,13 +8,7 @@ public class AnalyzeCommandTests : AppTest
     private string Wav(string name, float[] samples)
     {
         Directory.CreateDirectory(dataDir);
-        var path = Path.Combine(dataDir, name);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8); w.Write(36 + samples.Length * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(Rate); w.Write(Rate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(samples.Length * 2);
-        foreach (var s in samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
-        return path;
+        return WavFile.Write(Path.Combine(dataDir, name), WavFile.FromFloats(samples), Rate);
     }
 
     /// <summary>Two seconds with a low thump every half second.</summary>

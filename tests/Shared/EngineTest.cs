@@ -8,7 +8,7 @@ namespace Quorvel.Testing;
 /// <summary>A clean engine with its own data directory, the shipped content and a headless host for every test.</summary>
 public abstract class EngineTest : IDisposable
 {
-    protected readonly HeadlessHost host;
+    protected HeadlessHost host;
     protected readonly string dataDir;
     protected readonly List<string> logLines = new();
 

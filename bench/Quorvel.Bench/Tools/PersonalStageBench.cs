@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Quorvel.Engine;
 using Quorvel.Game;
 
@@ -132,19 +131,6 @@ public sealed class PersonalStageBench : IBench
                 pcm[2 * (start + i) + 1] += (short)(s * 20000);
             }
         }
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write(Encoding.ASCII.GetBytes("RIFF"));
-        w.Write(36 + pcm.Length * 2);
-        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)2);
-        w.Write(rate);
-        w.Write(rate * 4);
-        w.Write((short)4);
-        w.Write((short)16);
-        w.Write(Encoding.ASCII.GetBytes("data"));
-        w.Write(pcm.Length * 2);
-        foreach (var s in pcm) w.Write(s);
+        Quorvel.Testing.WavFile.Write(path, pcm, rate, channels: 2);
     }
 }

@@ -101,11 +101,8 @@ public static partial class MainScene
         view.statusLabel.color = UIBuild.Secondary;
         var barRt = UIBuild.At(viewRt.transform, "Bar", new Vector2(0.5f, 0f), new Vector2(640, 16), new Vector2(0, 270));
         UIBuild.Image(barRt, Color.white.WithAlpha(0.15f));
-        var bar = barRt.gameObject.AddComponent<Slider>();
+        var bar = UIBuild.Slider(barRt, Color.white);
         bar.interactable = false;
-        var fill = UIBuild.Fill(barRt.transform, "Fill");
-        UIBuild.Image(fill, Color.white);
-        bar.fillRect = fill;
         view.processSlider = bar;
     }
 }

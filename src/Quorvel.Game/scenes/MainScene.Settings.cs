@@ -96,17 +96,10 @@ public static partial class MainScene
         var valueText = UIBuild.Label(valueRt, "", 36, TextAnchor.MiddleRight);
         var back = UIBuild.Place(row.transform, name, new Vector2(330, 55), new Vector2(row.sizeDelta.X - 330 - 200, 40));
         UIBuild.Image(back, Color.white.WithAlpha(0.18f), raycast: true);
-        var s = back.gameObject.AddComponent<Slider>();
+        var s = UIBuild.Slider(back, UIBuild.Accent, 64);
         s.minValue = min;
         s.maxValue = max;
         s.wholeNumbers = whole;
-        var fill = UIBuild.Fill(back.transform, "Fill");
-        UIBuild.Image(fill, UIBuild.Accent);
-        var handle = UIBuild.At(back.transform, "Handle", new Vector2(0, 0.5f), new Vector2(64, 64));
-        handle.pivot = new Vector2(0.5f, 0.5f);
-        UIBuild.Image(handle, Color.white, "UI/circle");
-        s.fillRect = fill;
-        s.handleRect = handle;
         return (s, valueText);
     }
 }

@@ -124,18 +124,11 @@ public static partial class MainScene
         var back = UIBuild.At(playRoot.transform, "ProgressBar", new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(0, -56));
         back.anchorMin = new Vector2(0, 1); back.anchorMax = new Vector2(1, 1); back.sizeDelta = new Vector2(-260, 14);
         UIBuild.Image(back, Color.white.WithAlpha(0.18f));
-        var slider = back.gameObject.AddComponent<Slider>();
+        var slider = UIBuild.Slider(back, UIBuild.Accent, 30);
         slider.interactable = false;
-        var fill = UIBuild.Fill(back.transform, "Fill");
-        UIBuild.Image(fill, UIBuild.Accent);
-        var handle = UIBuild.At(back.transform, "Handle", new Vector2(0, 0.5f), new Vector2(30, 30));
-        handle.pivot = new Vector2(0.5f, 0.5f);
-        UIBuild.Image(handle, Color.white, "UI/circle");
-        slider.fillRect = fill;
-        slider.handleRect = handle;
         var helper = back.gameObject.AddComponent<ProcessSliderHelper>();
         helper.slider = slider;
-        helper.sliderHandle = handle;
+        helper.sliderHandle = slider.handleRect;
         return helper;
     }
 }

@@ -30,12 +30,9 @@ public static class SplashScene
 
         var barRt = UIBuild.At(root.transform, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(640, 14), new Vector2(0, 260));
         UIBuild.Image(barRt, Color.white.WithAlpha(0.18f));
-        var bar = barRt.gameObject.AddComponent<Slider>();
+        var bar = UIBuild.Slider(barRt, Color.white);
         bar.interactable = false;
         bar.maxValue = 100f;
-        var fill = UIBuild.Fill(barRt.transform, "Fill");
-        UIBuild.Image(fill, Color.white);
-        bar.fillRect = fill;
         splash.loadingBar = bar;
 
         var status = UIBuild.At(root.transform, "Status", new Vector2(0.5f, 0f), new Vector2(640, 60), new Vector2(0, 190));

@@ -47,6 +47,26 @@ public static class UIBuild
         return img;
     }
 
+    /// <summary>
+    /// A slider on <paramref name="back"/> (its track): a fill in <paramref name="fill"/> and, for a size above
+    /// zero, a round handle of that size; <paramref name="sprite"/> gives the fill a sliced look.
+    /// </summary>
+    public static Slider Slider(RectTransform back, Color fill, float handleSize = 0f, string? sprite = null)
+    {
+        var slider = back.gameObject.AddComponent<Slider>();
+        var fillRt = Fill(back.transform, "Fill");
+        Image(fillRt, fill, sprite, sliced: sprite is not null);
+        slider.fillRect = fillRt;
+        if (handleSize > 0f)
+        {
+            var handle = At(back.transform, "Handle", new Vector2(0, 0.5f), new Vector2(handleSize, handleSize));
+            handle.pivot = new Vector2(0.5f, 0.5f);
+            Image(handle, Color.white, "UI/circle");
+            slider.handleRect = handle;
+        }
+        return slider;
+    }
+
     /// <summary>A label; with a key it is localized and follows the language.</summary>
     public static Text Label(RectTransform rt, string textOrKey, float size, TextAnchor align = TextAnchor.MiddleCenter, bool localized = false, bool toLower = false)
     {

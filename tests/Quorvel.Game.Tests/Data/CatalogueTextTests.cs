@@ -4,25 +4,9 @@ using Quorvel.Engine;
 namespace Quorvel.Game.Tests.Data;
 
 /// <summary>The catalogue reads what it can: a bad entry costs that entry, and a text that gives no songs says why.</summary>
-public class CatalogueTextTests : GameTest
+public class CatalogueTextTests : OwnContentTest
 {
-    private readonly string _content;
-    private readonly string _contentBefore = AppPaths.contentDirectory;
-
-    public CatalogueTextTests()
-    {
-        _content = Path.Combine(dataDir, "content");
-        Directory.CreateDirectory(_content);
-        AppPaths.contentDirectory = _content;
-    }
-
-    public override void Dispose()
-    {
-        AppPaths.contentDirectory = _contentBefore;
-        base.Dispose();
-    }
-
-    private string CataloguePath => Path.Combine(_content, CatalogueText.ResourcePrefix + "A.json");
+    private string CataloguePath => Path.Combine(content, CatalogueText.ResourcePrefix + "A.json");
 
     public static TheoryData<string, string> BadEntries => new()
     {

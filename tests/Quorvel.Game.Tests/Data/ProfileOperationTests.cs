@@ -3,25 +3,9 @@ using Quorvel.Engine.Serialization;
 
 namespace Quorvel.Game.Tests.Data;
 
-public class ProfileOperationTests : GameTest
+public class ProfileOperationTests : OwnContentTest
 {
-    private readonly string _content;
-    private readonly string _contentBefore = AppPaths.contentDirectory;
-
-    public ProfileOperationTests()
-    {
-        _content = Path.Combine(dataDir, "content");
-        Directory.CreateDirectory(_content);
-        AppPaths.contentDirectory = _content;
-    }
-
-    public override void Dispose()
-    {
-        AppPaths.contentDirectory = _contentBefore;
-        base.Dispose();
-    }
-
-    private void Catalogue(string group, string json) => File.WriteAllText(Path.Combine(_content, "quorvel-spinz-" + group + ".json"), json);
+    private void Catalogue(string group, string json) => File.WriteAllText(Path.Combine(content, "quorvel-spinz-" + group + ".json"), json);
 
     private const string CatalogueB = """
         { "ABtesting": "ignored", "tracks": [
@@ -65,7 +49,7 @@ public class ProfileOperationTests : GameTest
     }
 
     [Fact]
-    public void Offline_content_adds_songs_the_profile_lacks_ignoring_letter_case()
+    public void Offlinecontent_adds_songs_the_profile_lacks_ignoring_letter_case()
     {
         Catalogue("B", CatalogueB);
         GameUIManager.UserData = Stored("B", "ALPHA");

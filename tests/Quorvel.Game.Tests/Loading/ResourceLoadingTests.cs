@@ -20,15 +20,7 @@ public class ResourceLoadingTests : GameTest
     }
 
     /// <summary>A mono 16-bit PCM WAV file of silence.</summary>
-    internal static byte[] Wav(int samples)
-    {
-        var s = new MemoryStream();
-        var w = new BinaryWriter(s);
-        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVEfmt "u8);
-        w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(44100); w.Write(44100 * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
-        return s.ToArray();
-    }
+    internal static byte[] Wav(int samples) => WavFile.Bytes(new short[samples], 44100);
 
     public override void Dispose()
     {

@@ -2,7 +2,7 @@ using Quorvel.Engine;
 
 namespace Quorvel.Game.Tests.Retention;
 
-public class GiftFlowTests : RetentionSceneTest
+public class GiftFlowTests : MainSceneTest
 {
     private GiftHelper gift => GiftHelper.instance!;
 

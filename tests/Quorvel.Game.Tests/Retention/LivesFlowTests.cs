@@ -2,7 +2,7 @@ using Quorvel.Engine;
 
 namespace Quorvel.Game.Tests.Retention;
 
-public class LivesFlowTests : RetentionSceneTest
+public class LivesFlowTests : MainSceneTest
 {
     private Text label => LifeCountdownHelper.instance!.lifeText!;
 

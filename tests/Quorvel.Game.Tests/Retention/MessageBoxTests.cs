@@ -2,7 +2,7 @@ using Quorvel.Engine;
 
 namespace Quorvel.Game.Tests.Retention;
 
-public class MessageBoxTests : RetentionSceneTest
+public class MessageBoxTests : MainSceneTest
 {
     private PopupMesBox box => PopupMesBox.instance!;
 

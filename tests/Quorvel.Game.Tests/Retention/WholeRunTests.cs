@@ -3,20 +3,17 @@ using Quorvel.Engine;
 namespace Quorvel.Game.Tests.Retention;
 
 /// <summary>A whole run through the real game: pick, play, die, revive by the video, finish; the analytics read back.</summary>
-public class WholeRunTests : RetentionSceneTest
+public class WholeRunTests : MainSceneTest
 {
     private PlayerController player => MapRegenaration.instance!.player!;
     private PopupGameOver result => PopupGameOver.instance!;
-
-    private bool RunUntilReal(Func<bool> condition, int maxFrames = 20000) =>
-        driver.RunUntil(() => { Thread.Sleep(1); return condition(); }, maxFrames);
 
     private void PickAndLoad()
     {
         var view = GameUIManager.curStageView!;
         Tap(view.button!, 1);
         Assert.True(RunUntilReal(() => player.isCanTouch && MapRegenaration.instance is { isLoading: false } && !player.isStart
-                                       && manager.touchPanel!.activeInHierarchy), "the song did not load: " + string.Join(" | ", UILog.events.Take(8)));
+                                       && manager.touchPanel!.activeInHierarchy, 20000), "the song did not load: " + string.Join(" | ", UILog.events.Take(8)));
         driver.Step(10);
     }
 

@@ -1,9 +1,8 @@
 using Quorvel.Engine;
-using Quorvel.Game.Tests.Retention;
 
 namespace Quorvel.Game.Tests.Services;
 
-public class LogPanelTests : RetentionSceneTest
+public class LogPanelTests : MainSceneTest
 {
     private UILog log => UILog.instance!;
 

@@ -12,8 +12,8 @@ public class SongListPlayTests : MainSceneTest
 
     private void WaitForPlay()
     {
-        Assert.True(RunUntilReal(() => GameUIManager.GameStatus == GameStatus.LOADING, 20), "no song started loading");
-        Assert.True(RunUntilReal(() => GameUIManager.instance!.gamePlayCanvas is { state: UIAnimation.State.IsShow } && GameUIManager.GameStatus == GameStatus.START, 60),
+        Assert.True(RunUntilReal(() => GameUIManager.GameStatus == GameStatus.LOADING), "no song started loading");
+        Assert.True(RunUntilReal(() => GameUIManager.instance!.gamePlayCanvas is { state: UIAnimation.State.IsShow } && GameUIManager.GameStatus == GameStatus.START),
             "the song never opened: " + string.Join("\n", logLines.TakeLast(10)));
         host.Step(5);
     }
@@ -22,7 +22,7 @@ public class SongListPlayTests : MainSceneTest
     {
         player.isAutoPlay = autoplay;
         host.Press(PlayArea);
-        Assert.True(RunUntilReal(() => player.isStart, 20), "the run never started: the tap reached " + UIInput.Raycast(PlayArea)?.gameObject.name);
+        Assert.True(RunUntilReal(() => player.isStart, 600), "the run never started: the tap reached " + UIInput.Raycast(PlayArea)?.gameObject.name);
     }
 
     /// <summary>Closes the interstitial the result asks for, as the player would.</summary>
@@ -86,7 +86,7 @@ public class SongListPlayTests : MainSceneTest
         Assert.True(host.RunUntil(() => popup.buttonBack!.gameObject.activeInHierarchy, 600));
         CloseAd();
         Tap(popup.buttonBack!);
-        Assert.True(RunUntilReal(() => GameUIManager.instance!.stagesCanvas is { state: UIAnimation.State.IsShow } && !snap.isChanging, 20));
+        Assert.True(RunUntilReal(() => GameUIManager.instance!.stagesCanvas is { state: UIAnimation.State.IsShow } && !snap.isChanging));
         host.Step(30);
 
         var stage = second.stage!;

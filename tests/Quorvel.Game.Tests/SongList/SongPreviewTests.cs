@@ -14,7 +14,7 @@ public class SongPreviewTests : MainSceneTest
         Assert.True(RunUntilReal(() => MusicController.instance?.AudioSourceReal is { isPlaying: true } && GameUIManager.clipName == first.track!.id),
             "the first song's preview never played");
         // The music makes the centred song throb.
-        Assert.True(RunUntilReal(() => first.scaleOnBeat!.localScale.X > 1.01f, 10f), "the centred item never pulsed");
+        Assert.True(RunUntilReal(() => first.scaleOnBeat!.localScale.X > 1.01f), "the centred item never pulsed");
 
         // A song whose audio is missing from the content.
         var ghost = new Track { id = "ghost_song", index = user.tracks.Max(t => t.index is 9999 ? -1 : t.index) + 1, name = "Ghost" };
@@ -23,7 +23,7 @@ public class SongPreviewTests : MainSceneTest
         list.FillData(false, null);
         int before = logLines.Count;
         ScrollTo(ItemOf("ghost_song"));
-        RunUntilReal(() => false, 2f);
+        RunUntilReal(() => false, 300);
 
         var lines = logLines.Skip(before).Where(l => l.Contains("ghost_song")).ToList();
         Assert.Single(lines);

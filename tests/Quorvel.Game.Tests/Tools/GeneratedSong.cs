@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quorvel.Game.Tests.Tools;
 
 /// <summary>A song made in code: a drum hit every half second and a rising tone on every other one, as a WAV file.</summary>
@@ -24,20 +22,6 @@ internal static class GeneratedSong
                 samples[start + i] = (short)Math.Clamp((hit + tone) * short.MaxValue, short.MinValue, short.MaxValue);
             }
         }
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write(Encoding.ASCII.GetBytes("RIFF"));
-        w.Write(36 + frames * 2);
-        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(Rate);
-        w.Write(Rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write(Encoding.ASCII.GetBytes("data"));
-        w.Write(frames * 2);
-        foreach (var s in samples) w.Write(s);
-        return path;
+        return WavFile.Write(path, samples, Rate);
     }
 }

@@ -11,10 +11,10 @@ public class PersonalStageTests : MainSceneTest
         var view = PersonalStageView.instance!;
         view.lastOutcome = "";
         host.DropFiles(path);
-        Assert.True(RunUntil(() => view.lastOutcome != "" && !PersonalStages.isBusy), "no outcome");
+        Assert.True(RunUntilReal(() => view.lastOutcome != "" && !PersonalStages.isBusy), "no outcome");
         // The card tells the outcome; a tap on it puts the list back in front.
-        Press(view.anim!.GetComponentInChildren<Button>()!);
-        Assert.True(RunUntil(() => view.anim.isHidden, 120));
+        Tap(view.anim!.GetComponentInChildren<Button>()!);
+        Assert.True(RunUntilReal(() => view.anim.isHidden, 120));
         return view.lastOutcome;
     }
 

@@ -8,9 +8,9 @@ public class StageEditorTests : MainSceneTest
     {
         Settings.SetInt(GameUIManager.DebugStageKey, 1);
         Boot();
-        Press(GameObject.Find(button)!.GetComponent<Button>()!);
+        Tap(GameObject.Find(button)!.GetComponent<Button>()!);
         var edit = UIStageEdit.instance!;
-        Assert.True(RunUntil(() => edit.anim!.isShown, 120));
+        Assert.True(RunUntilReal(() => edit.anim!.isShown, 120));
         return edit;
     }
 
@@ -25,16 +25,16 @@ public class StageEditorTests : MainSceneTest
         Type(edit.title!, "Skyline");
         Type(edit.subTitle!, "Editor");
         Type(edit.id!, "SkylineEditor");
-        Press(edit.createMidiButton!);
-        Assert.True(RunUntil(() => edit.info!.text.Contains("is created!")), edit.info!.text);
+        Tap(edit.createMidiButton!);
+        Assert.True(RunUntilReal(() => edit.info!.text.Contains("is created!")), edit.info!.text);
 
         var notes = SongCache.PathOf("SkylineEditor", ".mid")!;
         Assert.Equal(notes, edit.midUrl!.text);
         Assert.StartsWith("SkylineEditor.mid is created!\nbpm ", edit.info.text);
         Assert.Matches(@"totalNotes: \d+\ntotalLow \d+ - totalMid \d+ - totalHigh \d+$", edit.info.text);
 
-        Press(edit.saveButton!);
-        Assert.True(RunUntil(() => edit.anim!.isHidden, 120));
+        Tap(edit.saveButton!);
+        Assert.True(RunUntilReal(() => edit.anim!.isHidden, 120));
         var track = GameUIManager.UserData!.tracks.Single(t => t.id == "SkylineEditor");
         Assert.Equal(("Skyline", "Editor", song, notes), (track.name, track.artist, track.urlAudio, track.urlMidi));
         Assert.Equal(songs + 1, GameUIManager.UserData.tracks.Count);
@@ -63,7 +63,7 @@ public class StageEditorTests : MainSceneTest
         foreach (var (fill, message, focus) in expected)
         {
             fill();
-            Press(edit.saveButton!);
+            Tap(edit.saveButton!);
             Assert.Equal(message, edit.info!.text);
             if (focus is not null) Assert.True(focus.isFocused, message);
             Assert.True(edit.anim!.isShown);
@@ -82,7 +82,7 @@ public class StageEditorTests : MainSceneTest
         edit.title!.text = "X";
         edit.id!.text = taken.id;
 
-        Press(edit.saveButton!);
+        Tap(edit.saveButton!);
 
         Assert.Equal(before, GameUIManager.UserData.tracks.Count);
         Assert.True(edit.anim!.isShown);
@@ -93,12 +93,12 @@ public class StageEditorTests : MainSceneTest
     {
         var edit = OpenEditor("New stage");
         UIStageEdit.audioFile = null;
-        Press(edit.createMidiButton!);
+        Tap(edit.createMidiButton!);
         Assert.False(edit.isCreating);
 
         var picked = Path.Combine(Directory.CreateDirectory(dataDir + "-songs").FullName, "A_B - C D.mp3");
         File.WriteAllBytes(picked, [0xFF, 0xFB]);
-        Press(edit.browseMp3UrlButton!);
+        Tap(edit.browseMp3UrlButton!);
         host.DropFiles(picked);
         host.Step();
 
@@ -118,9 +118,9 @@ public class StageEditorTests : MainSceneTest
         SongCache.Write(song.id, ".mid", [1, 2, 3]);
         edit.midUrl!.text = outside;
 
-        Press(edit.deleteButton!);
+        Tap(edit.deleteButton!);
         Assert.Contains("Do you want delete " + song.name + " ???", edit.info!.text);
-        Press(edit.deleteButton!);
+        Tap(edit.deleteButton!);
 
         Assert.DoesNotContain(user.tracks, t => t.id == song.id);
         Assert.Contains(user.stages, s => s.id == song.id);

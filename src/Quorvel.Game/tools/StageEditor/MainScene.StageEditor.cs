@@ -51,17 +51,10 @@ public static partial class MainScene
             var value = UIBuild.Label(UIBuild.Place(row.transform, "Value", new Vector2(row.sizeDelta.X - 110, 0), new Vector2(110, row.sizeDelta.Y)), "", 32, TextAnchor.MiddleRight);
             var back = UIBuild.Place(row.transform, "Slider", new Vector2(EditorLabel + 20, 28), new Vector2(row.sizeDelta.X - EditorLabel - 170, 30));
             UIBuild.Image(back, Color.white.WithAlpha(0.18f), UIBuild.ButtonSprite, true, true);
-            var s = back.gameObject.AddComponent<Slider>();
+            var s = UIBuild.Slider(back, UIBuild.Accent, 54, UIBuild.ButtonSprite);
             s.minValue = min;
             s.maxValue = max;
             s.wholeNumbers = true;
-            var fill = UIBuild.Fill(back.transform, "Fill");
-            UIBuild.Image(fill, UIBuild.Accent, UIBuild.ButtonSprite, true);
-            var handle = UIBuild.At(back.transform, "Handle", new Vector2(0, 0.5f), new Vector2(54, 54));
-            handle.pivot = new Vector2(0.5f, 0.5f);
-            UIBuild.Image(handle, Color.white, "UI/circle");
-            s.fillRect = fill;
-            s.handleRect = handle;
             var ui = back.gameObject.AddComponent<UISlider>();
             ui.slider = s;
             ui.sliderValue = value;
