@@ -23,12 +23,17 @@ public sealed record AppOptions
     public DateTime? clock { get; init; }
     /// <summary>Songs to play one after another through the screens under autoplay (with --headless).</summary>
     public int soak { get; init; }
+    /// <summary>Seed of a monkey run: random inputs over every screen, then the game is checked (with --headless).</summary>
+    public int? monkey { get; init; }
+    /// <summary>Inputs of a monkey run.</summary>
+    public int inputs { get; init; } = 10_000;
     /// <summary>A song file handed to the song list as if dropped on it: it becomes a personal stage.</summary>
     public string? drop { get; init; }
 
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
                              [--song ID [--autoplay] [--theme ID]] [--soak N]
+                             [--monkey SEED [--inputs N]]
           --headless         run without a window on the virtual clock (needs --frames, or --song)
           --frames N         stop after N frames
           --screenshot FILE  save what the window shows at the last frame (PNG)
@@ -44,6 +49,11 @@ public sealed record AppOptions
           --soak N           with --headless: play N songs through the screens under autoplay (replay, next,
                              back, a free revive now and then) and print the engine's census and the resident
                              memory each time the song list is back; exit code 1 when either grows
+          --monkey SEED      with --headless: random presses, drags, wheel turns, keys, clock jumps and resizes
+                             over every screen (seeded), then back to the song list; prints what was tried and
+                             the memory; exit code 1 when an error was logged, the list did not come back or
+                             the profile on disk differs from the one in memory
+          --inputs N         inputs of a monkey run (default 10000)
           --drop FILE        make a personal stage of an MP3, Ogg or WAV file, as a file dropped on the song list does
         """;
 
@@ -84,6 +94,14 @@ public sealed record AppOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var songs) || songs <= 0)
                     { error = "--soak needs a positive number"; return null; }
                     o = o with { soak = songs }; break;
+                case "--monkey":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--monkey needs a seed (a whole number)"; return null; }
+                    o = o with { monkey = seed }; break;
+                case "--inputs":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var inputs) || inputs <= 0)
+                    { error = "--inputs needs a positive number"; return null; }
+                    o = o with { inputs = inputs }; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive number"; return null; }
@@ -104,7 +122,8 @@ public sealed record AppOptions
             }
         }
         if (o.soak > 0 && (!o.headless || o.song is not null)) { error = "--soak goes with --headless and without --song"; return null; }
-        if (o.headless && o.frames == 0 && o.song is null && o.soak == 0) { error = "--headless needs --frames"; return null; }
+        if (o.monkey is not null && (!o.headless || o.song is not null || o.soak > 0)) { error = "--monkey goes with --headless and without --song or --soak"; return null; }
+        if (o.headless && o.frames == 0 && o.song is null && o.soak == 0 && o.monkey is null) { error = "--headless needs --frames"; return null; }
         if ((o.autoplay || o.theme is not null) && o.song is null) { error = "--autoplay and --theme go with --song"; return null; }
         return o;
     }

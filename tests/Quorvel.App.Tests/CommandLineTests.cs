@@ -30,6 +30,10 @@ public class CommandLineTests : AppTest
     [InlineData("--data-dir", "--data-dir needs a directory")]
     [InlineData("--screenshot", "--screenshot needs a file")]
     [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
+    [InlineData("--headless --monkey one", "--monkey needs a seed (a whole number)")]
+    [InlineData("--monkey 3", "--monkey goes with --headless and without --song or --soak")]
+    [InlineData("--headless --monkey 3 --soak 2", "--monkey goes with --headless and without --song or --soak")]
+    [InlineData("--headless --monkey 3 --inputs 0", "--inputs needs a positive number")]
     public void A_bad_flag_exits_with_2_and_says_why(string args, string message)
     {
         Assert.Equal(2, Run(args.Split(' ')));

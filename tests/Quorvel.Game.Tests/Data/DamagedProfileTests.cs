@@ -88,6 +88,8 @@ public class DamagedProfileTests : GameTest
         u.stages[2].totalPlay = -4;
         u.stages[3].totalTime = float.NaN;
         u.currentLife = -1;
+        // The "random" character is a choice, not damage.
+        u.currentChar = -1;
         u.chars.Add(new CharacterData { unlockFree = -9 });
         StorageHelper.SaveData(File_, u);
         int before = logLines.Count;
@@ -98,6 +100,8 @@ public class DamagedProfileTests : GameTest
         var line = Assert.Single(logLines.Skip(before), l => l.Contains("out of range"));
         Assert.Contains("currentLife -1 -> 0", line);
         Assert.Contains("stages[0].rank 152 -> 3", line);
+        Assert.DoesNotContain("currentChar", line);
+        Assert.Equal(-1, loaded.currentChar);
         Assert.Equal(u.stages[4].rank, loaded.stages[4].rank);
     }
 

@@ -107,4 +107,21 @@ public class SongListPlayTests : MainSceneTest
         Assert.Equal(100, savedSecond.process);
         Assert.Equal(1, saved.stages.Single(s => s.id == third.track!.id).unlock);
     }
+
+    [Fact]
+    public void A_list_still_moving_when_its_song_is_picked_does_not_change_the_song_that_loads()
+    {
+        Boot();
+        var first = StageListView.listView[0];
+        ScrollTo(first);
+        // A wheel turn sends the list towards the end, and the song still in the centre is tapped at once.
+        host.Scroll(-40f);
+        host.Step();
+        Tap(first.imageInSide!);
+        WaitForPlay();
+        host.Step(60);
+        Assert.Same(first.track, GameUIManager.curTrack);
+        Assert.Equal(first.track!.id, GameUIManager.clipName);
+        Assert.DoesNotContain(logLines, l => l.Contains("[LoadStage]"));
+    }
 }
