@@ -44,6 +44,14 @@ public partial class GameUIManager
         menuTop?.Hide();
         menuBottom?.Hide();
         if (UILoadGame.instance?.anim is { state: UIAnimation.State.IsHide }) UILoadGame.Init(true);
+        // A pick whose song went away before its loading began (the player reset everything meanwhile) has
+        // nothing to play: the list comes back.
+        if (curTrack is not { id.Length: > 0 })
+        {
+            Quorvel.Engine.Log.Warning("[LoadStage] the song picked is no longer on the list");
+            yield return UILoadGame.DoRollBack(() => p.actionOnDone?.Invoke(false), true, "");
+            yield break;
+        }
         string mapId = curMapView?.data.id ?? "";
         MapRegenaration.instance?.Init(mapId, 5);
 
@@ -198,6 +206,8 @@ public partial class GameUIManager
     /// <summary>Back to the list after a failed preparation: the cover shrinks back onto the song's item.</summary>
     public void OnLoadGameFail(Action? actionOnDone)
     {
+        // Nothing is loading any more: the list takes the next pick.
+        GameStatus = GameStatus.WAIT;
         gameContent?.SetActive(false);
         touchPanel?.SetActive(false);
         var item = StageListView.instance?.uiListView?.GetCurrentView()?.transform;

@@ -124,4 +124,29 @@ public class SongListPlayTests : MainSceneTest
         Assert.Equal(first.track!.id, GameUIManager.clipName);
         Assert.DoesNotContain(logLines, l => l.Contains("[LoadStage]"));
     }
+
+    [Fact]
+    public void A_song_picked_as_a_reset_of_everything_completes_brings_the_list_back_without_an_error()
+    {
+        Boot();
+        var first = StageListView.listView[0];
+        ScrollTo(first);
+        Tap(first.imageInSide!);
+        // The reset the player confirmed a moment before ends while the picked song zooms in: the profile goes
+        // and the game data loads again.
+        GameUIManager.SaveUserData(false, true);
+        manager.LoadGameData();
+        Assert.True(RunUntilReal(() => GameUIManager.mainShown && GameUIManager.GameStatus != GameStatus.LOADING
+            && !manager.loadStageCanvas!.gameObject.activeSelf && manager.stagesCanvas!.isShown, 60 * 20), $"status {GameUIManager.GameStatus}");
+        Assert.False(manager.gamePlayCanvas!.isShown);
+        Assert.DoesNotContain(logLines, l => l.Contains("[LoadStage]") && !l.Contains("no longer on the list"));
+
+        // The list takes the next pick.
+        Settle();
+        first = StageListView.listView[0];
+        ScrollTo(first);
+        Tap(first.imageInSide!);
+        WaitForPlay();
+        Assert.Same(first.track, GameUIManager.curTrack);
+    }
 }
