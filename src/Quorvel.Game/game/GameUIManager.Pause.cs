@@ -16,6 +16,7 @@ public partial class GameUIManager
         try
         {
             if (RetentionBack()) return;
+            if (AboutBack()) return;
             if (PopupGameOver.BackKey()) return;
             var popup = UIManager.OpenPanels(UIManager.listPopup).FirstOrDefault();
             if (popup is not null)

@@ -4,14 +4,14 @@ using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
-/// <summary>The settings card: language, music and sound, graphics quality, latency, reset, close.</summary>
+/// <summary>The settings card: language, music and sound, graphics quality, latency and its tap test, reset, close.</summary>
 public static partial class MainScene
 {
     private const float CardWidth = 920, RowHeight = 150;
 
     private static void BuildSettings(MainSceneContext ctx)
     {
-        var (popup, card) = UIBuild.Popup(ctx.popups.transform, "PopupSettings", new Vector2(CardWidth, 1320));
+        var (popup, card) = UIBuild.Popup(ctx.popups.transform, "PopupSettings", new Vector2(CardWidth, 1480));
         ctx.manager.popupSettings = popup;
         var title = UIBuild.Place(card.transform, "Title", new Vector2(0, 40), new Vector2(CardWidth, 100));
         var titleText = UIBuild.Label(title, "ui_settings", 68, localized: true);
@@ -64,11 +64,12 @@ public static partial class MainScene
         ui.autoSave = true;
         lSlider.slider.SetValueWithoutNotify(Settings.GetFloat(MusicController.LatencyKey, MusicController.DefaultLatency));
         ctx.latencySlider = ui;
+        BuildLatencyTest(Row("LatencyTest", "ui_latencyTest"), ui);
 
         y += 40;
         var reset = UIBuild.Place(card.transform, "Reset", new Vector2(160, y), new Vector2(CardWidth - 320, 120));
         UIBuild.Button(reset, "ui_resetData", () => GameUIManager.instance?.ResetGameData(true), primary: false, fontSize: 38);
-        var version = UIBuild.Place(card.transform, "Version", new Vector2(0, 1320 - 90), new Vector2(CardWidth, 60));
+        var version = UIBuild.Place(card.transform, "Version", new Vector2(0, 1480 - 90), new Vector2(CardWidth, 60));
         UIBuild.Label(version, "v1.0." + BuildInfo.buildVersion, 26).color = UIBuild.Secondary;
     }
 

@@ -33,6 +33,7 @@ public static partial class MainScene
         BuildMenus(ctx);
         BuildLoadingView(ctx);
         BuildSettings(ctx);
+        BuildAbout(ctx);
         BuildMusic(ctx);
 
         BuildRoad(ctx);
