@@ -55,6 +55,7 @@ public static class AppMain
         {
             if (options.soak > 0) return Soak(options);
             if (options.monkey is { } seed) return Monkey(options, seed);
+            if (options.endless is { } endlessSeed) return Endless(options, endlessSeed);
             if (options.headless && run is not null)
             {
                 var host = new HeadlessHost(options.width, options.height);
@@ -109,6 +110,17 @@ public static class AppMain
         var (leak, growth) = driver.Verdict();
         Console.WriteLine($"soak: {options.soak} songs, {driver.figures.Count} returns to the list, {driver.revives} free revives, {driver.retries} picks made again, census {(leak is null ? "steady" : "grew: " + leak)}, resident growth after song 5: {growth / 1048576.0:0.0} MB (limit {SoakDriver.GrowthLimit >> 20} MB), peak resident {MemoryFigures.PeakResident() >> 20} MB");
         return leak is null && growth < SoakDriver.GrowthLimit ? 0 : 1;
+    }
+
+    /// <summary>Plays until the process is stopped (1 when the game got stuck); the output carries only what reached the disk, the log goes to its file.</summary>
+    private static int Endless(AppOptions options, int seed)
+    {
+        Log.toConsole = false;
+        var driver = new EndlessPlayDriver(new HeadlessHost(options.width, options.height), Console.Out, seed);
+        driver.Run();
+        FrameLoop.Quit();
+        Console.Error.WriteLine("endless play stopped: " + driver.failure);
+        return 1;
     }
 
     /// <summary>The monkey's random inputs, then its checks; prints what it tried, the time and the memory; 1 when the game is not whole.</summary>

@@ -34,6 +34,9 @@ public class CommandLineTests : AppTest
     [InlineData("--monkey 3", "--monkey goes with --headless and without --song or --soak")]
     [InlineData("--headless --monkey 3 --soak 2", "--monkey goes with --headless and without --song or --soak")]
     [InlineData("--headless --monkey 3 --inputs 0", "--inputs needs a positive number")]
+    [InlineData("--headless --endless", "--endless needs a seed (a number)")]
+    [InlineData("--endless 3", "--endless goes with --headless and without --song or --soak")]
+    [InlineData("--headless --endless 3 --soak 2", "--endless goes with --headless and without --song or --soak")]
     public void A_bad_flag_exits_with_2_and_says_why(string args, string message)
     {
         Assert.Equal(2, Run(args.Split(' ')));

@@ -20,6 +20,14 @@ public static class StorageHelper
     /// <summary>The checksums kept: the new file's, and the current file's and backup's while a save replaces them.</summary>
     private const int KeptChecksums = 3;
 
+    /// <summary>
+    /// Raised with the file name and the record just before a save starts writing, and once it is on disk (not
+    /// when it was refused or failed): for whoever must know what a crash at that moment could cost.
+    /// </summary>
+    public static event Action<string, object>? saving, saved;
+
+    static StorageHelper() => FrameLoop.resetting += () => { saving = null; saved = null; };
+
     public static string PathOf(string fileName) => AppPaths.dataDirectory + "/" + fileName + Extension;
 
     public static void SaveData<T>(string fileName, T obj) where T : class
@@ -36,6 +44,7 @@ public static class StorageHelper
                 UILog.LogError("[SaveData] Exception: " + fileName + " refused, the stored file is kept: " + refused);
                 return;
             }
+            saving?.Invoke(fileName, obj);
             var known = ReadChecksums(path);
             var keep = new List<string> { Checksum(bytes) };
             foreach (var existing in new[] { path, path + BackupExtension })
@@ -44,6 +53,7 @@ public static class StorageHelper
             AtomicFile.WriteAllText(path + ChecksumExtension, string.Join("\n", keep.Take(KeptChecksums)) + "\n");
             AtomicFile.WriteAllBytes(path, bytes, path + BackupExtension);
             UILog.Log("[SaveData] Done: " + fileName + " " + path);
+            saved?.Invoke(fileName, obj);
         }
         catch (Exception e)
         {

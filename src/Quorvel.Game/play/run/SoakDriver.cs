@@ -23,6 +23,7 @@ public sealed class SoakDriver(HeadlessHost host)
     public string? failure;
 
     private GameUIManager manager => GameUIManager.instance!;
+    private readonly ScreenHand hand = new(host);
 
     /// <summary>Boots the game as the app does and waits for the song list.</summary>
     public bool Boot()
@@ -62,7 +63,7 @@ public sealed class SoakDriver(HeadlessHost host)
         {
             if (!Pick(song)) return false;
             // A song that could not be got ready in time goes back to the list, saying so: the pick is tried again.
-            for (int again = 0; again < 3 && !PlayOpens(); again++)
+            for (int again = 0; again < 3 && !hand.PlayOpens(); again++)
             {
                 retries++;
                 if (!Real(() => manager.stagesCanvas!.isShown, 60 * 10) || !Pick(song)) return false;
@@ -154,19 +155,10 @@ public sealed class SoakDriver(HeadlessHost host)
         return true;
     }
 
-    /// <summary>Waits for play to open after a pick; false when the list came back instead.</summary>
-    private bool PlayOpens() =>
-        Real(() => PlayReady() || (manager.stagesCanvas!.isShown && !manager.loadStageCanvas!.gameObject.activeSelf && GameUIManager.GameStatus != GameStatus.LOADING), 60 * 60)
-        && PlayReady();
-
-    private bool PlayReady() =>
-        manager.gamePlayCanvas!.isShown && manager.touchPanel!.activeSelf && !manager.loadStageCanvas!.gameObject.activeSelf
-        && MapRegenaration.instance?.player is { isCanTouch: true, isStart: false };
-
     /// <summary>From loading (or a replay) to the result popup with its buttons up.</summary>
     private bool PlayToResult(bool revive)
     {
-        if (!Real(PlayReady, 60 * 60)) return Fail("play never opened for " + GameUIManager.curTrack?.id);
+        if (!Real(ScreenHand.PlayReady, 60 * 60)) return Fail("play never opened for " + GameUIManager.curTrack?.id);
         var player = MapRegenaration.instance!.player!;
         player.isAutoPlay = true;
         if (!StartBall(player)) return false;
@@ -194,34 +186,13 @@ public sealed class SoakDriver(HeadlessHost host)
         return true;
     }
 
-    private bool StartBall(PlayerController player)
-    {
-        host.Press(new Vector2(Screen.width / 2f, Screen.height * 0.62f));
-        if (!Real(() => player.isStart, 600)) return Fail("the ball never started");
-        return true;
-    }
+    private bool StartBall(PlayerController player) => hand.StartBall(player) || Fail("the ball never started");
 
-    /// <summary>The interstitial an ending may bring up is closed as a player closes it.</summary>
-    private void CloseAd()
-    {
-        if (AdsHostActivity.instance is { interstitial.activeInHierarchy: true, interstitialClose: { } close }) Press(close, "the ad's close");
-    }
+    private void CloseAd() => hand.CloseAd();
 
-    private bool Press(Component? element, string what)
-    {
-        if (element is null || !element.gameObject.activeInHierarchy) return Fail(what + " is not there");
-        host.Press(element.GetComponent<RectTransform>()!.screenRect.center);
-        host.Step(2);
-        return true;
-    }
+    private bool Press(Component? element, string what) => hand.Press(element) || Fail(what + " is not there");
 
-    /// <summary>Frames that give worker threads real time (a song loads and its road is built on them).</summary>
-    private bool Real(Func<bool> condition, int maxFrames) =>
-        host.RunUntil(() =>
-        {
-            Thread.Sleep(2);
-            return condition();
-        }, maxFrames);
+    private bool Real(Func<bool> condition, int maxFrames) => hand.Real(condition, maxFrames);
 
     private bool Fail(string why)
     {
