@@ -34,6 +34,8 @@ public class SongPreviewTests : MainSceneTest
     [Fact]
     public void Flicking_through_the_list_decodes_one_song_at_a_time_and_the_song_it_stops_on_plays()
     {
+        // A decode an earlier game began may still be ending on its worker: the count starts from none.
+        Assert.True(SpinWait.SpinUntil(() => AudioDecoder.running == 0, TimeSpan.FromSeconds(60)), "an earlier decode never ended");
         Boot();
         int busiest = 0, songs = StageListView.listView.Count;
         // Fifty moves, each left to settle (which asks for that song's preview) before the next.
