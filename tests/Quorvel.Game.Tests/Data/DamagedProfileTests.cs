@@ -88,8 +88,6 @@ public class DamagedProfileTests : GameTest
         u.stages[2].totalPlay = -4;
         u.stages[3].totalTime = float.NaN;
         u.currentLife = -1;
-        // The "random" character is a choice, not damage.
-        u.currentChar = -1;
         u.chars.Add(new CharacterData { unlockFree = -9 });
         StorageHelper.SaveData(File_, u);
         int before = logLines.Count;
@@ -100,9 +98,20 @@ public class DamagedProfileTests : GameTest
         var line = Assert.Single(logLines.Skip(before), l => l.Contains("out of range"));
         Assert.Contains("currentLife -1 -> 0", line);
         Assert.Contains("stages[0].rank 152 -> 3", line);
-        Assert.DoesNotContain("currentChar", line);
-        Assert.Equal(-1, loaded.currentChar);
         Assert.Equal(u.stages[4].rank, loaded.stages[4].rank);
+    }
+
+    [Theory]
+    [InlineData(-1, -1)] // the character list's "random" entry is a choice like any other
+    [InlineData(-5, -1)]
+    public void The_random_ball_survives_a_reload_and_only_values_below_it_are_clamped(int stored, int loaded)
+    {
+        var u = Profile("random");
+        u.currentChar = stored;
+        StorageHelper.SaveData(File_, u);
+        int before = logLines.Count;
+        Assert.Equal(loaded, GameUIManager.LoadUserData().currentChar);
+        Assert.Equal(stored != loaded, logLines.Skip(before).Any(l => l.Contains("out of range") && l.Contains("currentChar")));
     }
 
     [Fact]

@@ -193,7 +193,9 @@ public sealed class MonkeyDriver
                 tried.Add("ad's close");
                 host.Press(close.GetComponent<RectTransform>()!.screenRect.center);
             }
-            else if (GameUIManager.instance?.gameContent is { activeSelf: true } && player is { isStart: true, isPause: true } && menu is { isActiveAndEnabled: true })
+            // A popup over the pause card (the settings, opened from the top bar) covers its menu button: the back key closes it first.
+            else if (!UIManager.OpenPanels(UIManager.listPopup).Any()
+                     && GameUIManager.instance?.gameContent is { activeSelf: true } && player is { isStart: true, isPause: true } && menu is { isActiveAndEnabled: true })
             {
                 tried.Add("menu");
                 host.Press(menu.GetComponent<RectTransform>()!.screenRect.center);
