@@ -36,6 +36,13 @@ public partial class GameUIManager
         }));
     }
 
+    /// <summary>The list comes back, saying why: the song being got ready went away (the player reset everything).</summary>
+    private static IEnumerator SongGone(Preparation p)
+    {
+        Quorvel.Engine.Log.Warning("[LoadStage] the song picked is no longer on the list");
+        yield return UILoadGame.DoRollBack(() => p.actionOnDone?.Invoke(false), true, "");
+    }
+
     public IEnumerator DoPrepairDataToPlay(Action<bool>? actionOnDone)
     {
         var p = new Preparation { actionOnDone = actionOnDone };
@@ -44,14 +51,11 @@ public partial class GameUIManager
         menuTop?.Hide();
         menuBottom?.Hide();
         if (UILoadGame.instance?.anim is { state: UIAnimation.State.IsHide }) UILoadGame.Init(true);
-        // A pick whose song went away before its loading began (the player reset everything meanwhile) has
-        // nothing to play: the list comes back.
-        if (curTrack is not { id.Length: > 0 })
-        {
-            Quorvel.Engine.Log.Warning("[LoadStage] the song picked is no longer on the list");
-            yield return UILoadGame.DoRollBack(() => p.actionOnDone?.Invoke(false), true, "");
-            yield break;
-        }
+        // A song that goes away before it is ready (the player reset everything meanwhile) has nothing to
+        // play: the list comes back.
+        var picked = curTrack;
+        bool Gone() => picked is not { id.Length: > 0 } || !ReferenceEquals(curTrack, picked);
+        if (Gone()) { yield return SongGone(p); yield break; }
         string mapId = curMapView?.data.id ?? "";
         MapRegenaration.instance?.Init(mapId, 5);
 
@@ -62,8 +66,9 @@ public partial class GameUIManager
         }
 
         yield return DoLoadAudioClip(s => p.loadAudioStatus = s, false, false);
-        while (p.loadAudioStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.7f)
+        while ((p.loadAudioStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.7f) && !Gone())
             yield return Advance();
+        if (Gone()) { yield return SongGone(p); yield break; }
         if (p.loadAudioStatus != WWWStatus.Success)
         {
             UILog.LogError("[LoadStage] audio of " + curTrack?.id + ": " + p.loadAudioStatus);
@@ -72,8 +77,9 @@ public partial class GameUIManager
         }
 
         yield return DoLoadMidi(s => p.loadMidiStatus = s);
-        while (p.loadMidiStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.75f)
+        while ((p.loadMidiStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.75f) && !Gone())
             yield return Advance();
+        if (Gone()) { yield return SongGone(p); yield break; }
         if (p.loadMidiStatus != WWWStatus.Success)
         {
             UILog.LogError("[LoadStage] notes of " + curTrack?.id + ": " + p.loadMidiStatus);

@@ -125,15 +125,18 @@ public class SongListPlayTests : MainSceneTest
         Assert.DoesNotContain(logLines, l => l.Contains("[LoadStage]"));
     }
 
-    [Fact]
-    public void A_song_picked_as_a_reset_of_everything_completes_brings_the_list_back_without_an_error()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_song_picked_as_a_reset_of_everything_completes_brings_the_list_back_without_an_error(bool whileLoading)
     {
         Boot();
         var first = StageListView.listView[0];
         ScrollTo(first);
         Tap(first.imageInSide!);
-        // The reset the player confirmed a moment before ends while the picked song zooms in: the profile goes
-        // and the game data loads again.
+        if (whileLoading) Assert.True(RunUntilReal(() => GameUIManager.GameStatus == GameStatus.LOADING), "no song started loading");
+        // The reset the player confirmed a moment before ends while the picked song zooms in, or loads: the
+        // profile goes and the game data loads again.
         GameUIManager.SaveUserData(false, true);
         manager.LoadGameData();
         Assert.True(RunUntilReal(() => GameUIManager.mainShown && GameUIManager.GameStatus != GameStatus.LOADING
