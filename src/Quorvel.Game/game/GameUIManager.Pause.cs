@@ -10,11 +10,12 @@ public partial class GameUIManager
         if (Input.backKeyDown) GoBack();
     }
 
-    /// <summary>The back key: closes the first open popup, else pauses or resumes play, else asks to quit.</summary>
+    /// <summary>The back key: closes an ad that is up, else the first open popup, else pauses or resumes play, else asks to quit.</summary>
     public void GoBack()
     {
         try
         {
+            if (AdsHostActivity.instance?.BackKey() == true) return;
             if (RetentionBack()) return;
             if (AboutBack()) return;
             if (PopupGameOver.BackKey()) return;

@@ -34,7 +34,8 @@ public static class ProfileRanges
         Int(ref user.currentLifeCountDown, 0, int.MaxValue, "currentLifeCountDown");
         Long(ref user.infinityLifeCountDown, "infinityLifeCountDown");
         Int(ref user.lastPlayStage, 0, int.MaxValue, "lastPlayStage");
-        Int(ref user.currentChar, 0, int.MaxValue, "currentChar");
+        // -1 is the "random" entry of the character list: a ball drawn afresh for each run.
+        Int(ref user.currentChar, -1, int.MaxValue, "currentChar");
         Int(ref user.currentMap, 0, int.MaxValue, "currentMap");
         Int(ref user.totalCoin, 0, int.MaxValue, "totalCoin");
         Long(ref user.totalPerfect, "totalPerfect");

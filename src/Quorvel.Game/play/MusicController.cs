@@ -184,8 +184,10 @@ public class MusicController : Component
 
     /// <summary>
     /// Starts the ball on the music. With the total latency L ≥ 0 the music starts at the ball's time e and the
-    /// ball starts once the audible player is L past e (checked every 0.1 s), or is abandoned if the player
-    /// stops first (a pause holds the wait). With L &lt; 0 the ball starts at once and the music at the ball's time once e + L ≥ 0.
+    /// ball starts once the audible player is L past e, or is abandoned if the player stops first (a pause holds
+    /// the wait). With L &lt; 0 the ball starts at once and the music at the ball's time once e + L ≥ 0. Both waits
+    /// look every frame: looking only every 0.1 s would start the ball up to 0.1 s late, so the latency setting
+    /// would act in steps of a tenth of a second.
     /// <paramref name="elapsed"/> reads the ball's song time.
     /// </summary>
     public static IEnumerator DoStartOnMusic(Func<float> elapsed, float autoLatencyForUser, Action onStart, Action? onAbandon)
@@ -197,7 +199,7 @@ public class MusicController : Component
             Play(e, false, 0.25f, 0f, null);
             while (true)
             {
-                yield return new WaitForSeconds(0.1f);
+                yield return null;
                 bool playing = IsRealPlaying;
                 if (playing && TimeReal >= e + total) { onStart(); yield break; }
                 // A pause holds the start; only a player that stopped abandons it.
@@ -207,7 +209,7 @@ public class MusicController : Component
         onStart();
         while (true)
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return null;
             float e = elapsed();
             if (e + total >= 0f) { Play(e, false, 0.25f, 0f, null); yield break; }
         }

@@ -4,14 +4,14 @@ using Color = Quorvel.Engine.Color;
 
 namespace Quorvel.Game;
 
-/// <summary>The settings card: language, music and sound, graphics quality, latency and its tap test, reset, close.</summary>
+/// <summary>The settings card: language, music and sound, graphics quality, latency with its tap test and learning it, reset, close.</summary>
 public static partial class MainScene
 {
-    private const float CardWidth = 920, RowHeight = 150;
+    private const float CardWidth = 920, CardHeight = 1640, RowHeight = 150;
 
     private static void BuildSettings(MainSceneContext ctx)
     {
-        var (popup, card) = UIBuild.Popup(ctx.popups.transform, "PopupSettings", new Vector2(CardWidth, 1480));
+        var (popup, card) = UIBuild.Popup(ctx.popups.transform, "PopupSettings", new Vector2(CardWidth, CardHeight));
         ctx.manager.popupSettings = popup;
         var title = UIBuild.Place(card.transform, "Title", new Vector2(0, 40), new Vector2(CardWidth, 100));
         var titleText = UIBuild.Label(title, "ui_settings", 68, localized: true);
@@ -20,10 +20,10 @@ public static partial class MainScene
         UIBuild.IconButton(close, IconClose, popup.Hide);
 
         float y = 170;
-        RectTransform Row(string name, string key)
+        RectTransform Row(string name, string key, float labelWidth = 320)
         {
             var row = UIBuild.Place(card.transform, name, new Vector2(60, y), new Vector2(CardWidth - 120, RowHeight));
-            var label = UIBuild.Place(row.transform, "Label", Vector2.Zero, new Vector2(320, RowHeight));
+            var label = UIBuild.Place(row.transform, "Label", Vector2.Zero, new Vector2(labelWidth, RowHeight));
             UIBuild.Label(label, key, 40, TextAnchor.MiddleLeft, localized: true);
             y += RowHeight + 10;
             return row;
@@ -53,7 +53,7 @@ public static partial class MainScene
         qSlider.slider.onValueChanged.AddListener(_ => UIManager.instance?.GraphicChanged());
 
         var latency = Row("Latency", "ui_latency");
-        var lSlider = MakeSlider(latency, MusicController.LatencyKey, 0f, 0.5f, false);
+        var lSlider = MakeSlider(latency, MusicController.LatencyKey, TimingLearner.MinLatency, TimingLearner.MaxLatency, false);
         var ui = lSlider.slider.gameObject.AddComponent<UISlider>();
         ui.slider = lSlider.slider;
         ui.sliderValue = lSlider.value;
@@ -66,10 +66,16 @@ public static partial class MainScene
         ctx.latencySlider = ui;
         BuildLatencyTest(Row("LatencyTest", "ui_latencyTest"), ui);
 
+        // Learn my timing: off until the player turns it on; its label runs up to the switch.
+        var learn = Row("LearnTiming", "ui_learnTiming", CardWidth - 120 - 210);
+        var learnToggle = Toggle(learn, "LearnTimingToggle");
+        learnToggle.isOn = TimingLearner.isOn;
+        learnToggle.onValueChanged.AddListener(v => TimingLearner.isOn = v);
+
         y += 40;
         var reset = UIBuild.Place(card.transform, "Reset", new Vector2(160, y), new Vector2(CardWidth - 320, 120));
         UIBuild.Button(reset, "ui_resetData", () => GameUIManager.instance?.ResetGameData(true), primary: false, fontSize: 38);
-        var version = UIBuild.Place(card.transform, "Version", new Vector2(0, 1480 - 90), new Vector2(CardWidth, 60));
+        var version = UIBuild.Place(card.transform, "Version", new Vector2(0, CardHeight - 90), new Vector2(CardWidth, 60));
         UIBuild.Label(version, "v1.0." + BuildInfo.buildVersion, 26).color = UIBuild.Secondary;
     }
 

@@ -97,6 +97,22 @@ public class AdsHostActivity : Component
             rewardedProgress.fillAmount = rewardSeconds <= 0f ? 1f : 1f - _rewardLeft / rewardSeconds;
     }
 
+    /// <summary>
+    /// The back key over an ad: it does what the ad's own close (or skip) button does, as a phone's back key closes
+    /// a full-screen ad. True when an ad was up and took the key.
+    /// </summary>
+    public bool BackKey()
+    {
+        if (rewarded is { activeSelf: true } && _rewardPlaying)
+        {
+            CloseReward();
+            return true;
+        }
+        if (interstitial is not { activeSelf: true } ad) return false;
+        ad.SetActive(false);
+        return true;
+    }
+
     private void CloseReward()
     {
         if (!_rewardPlaying) return;

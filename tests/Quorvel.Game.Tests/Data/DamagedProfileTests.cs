@@ -101,6 +101,19 @@ public class DamagedProfileTests : GameTest
         Assert.Equal(u.stages[4].rank, loaded.stages[4].rank);
     }
 
+    [Theory]
+    [InlineData(-1, -1)] // the character list's "random" entry is a choice like any other
+    [InlineData(-5, -1)]
+    public void The_random_ball_survives_a_reload_and_only_values_below_it_are_clamped(int stored, int loaded)
+    {
+        var u = Profile("random");
+        u.currentChar = stored;
+        StorageHelper.SaveData(File_, u);
+        int before = logLines.Count;
+        Assert.Equal(loaded, GameUIManager.LoadUserData().currentChar);
+        Assert.Equal(stored != loaded, logLines.Skip(before).Any(l => l.Contains("out of range") && l.Contains("currentChar")));
+    }
+
     [Fact]
     public void A_reset_removes_the_file_its_backup_checksums_and_the_damaged_copies()
     {

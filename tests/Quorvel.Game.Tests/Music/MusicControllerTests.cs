@@ -42,6 +42,20 @@ public class MusicControllerTests : GameTest
         Assert.True(MusicController.IsRealPlaying);
     }
 
+    [Theory]
+    [InlineData(0.075f)]
+    [InlineData(0.115f)]
+    [InlineData(0.15f)]
+    public void The_ball_starts_within_a_frame_of_the_latency_so_every_setting_counts(float stored)
+    {
+        SetUp(stored);
+        float? startedAt = null;
+        _mc.StartCoroutine(MusicController.DoStartOnMusic(() => 0f, 0f, () => startedAt = MusicController.TimeReal, null));
+        Assert.True(host.RunUntil(() => startedAt is not null, 120));
+        float total = stored + MusicController.latencyExtend;
+        Assert.InRange(startedAt!.Value, total, total + 2 / 60f);
+    }
+
     [Fact]
     public void A_negative_total_latency_starts_the_ball_first_and_the_music_later_at_the_balls_time()
     {

@@ -157,7 +157,9 @@ public class MonkeyTests : MainSceneTest
                 tried.Add("close ad");
                 Tap(close, 1);
             }
-            else if (manager.gameContent is { activeSelf: true } && player is { isStart: true, isPause: true } && menu is { isActiveAndEnabled: true })
+            // A popup over the pause card (the settings, opened from the top bar) covers its menu button: the back key closes it first.
+            else if (!UIManager.OpenPanels(UIManager.listPopup).Any()
+                     && manager.gameContent is { activeSelf: true } && player is { isStart: true, isPause: true } && menu is { isActiveAndEnabled: true })
             {
                 tried.Add("menu");
                 Tap(menu, 1);

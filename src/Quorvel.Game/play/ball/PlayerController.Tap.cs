@@ -40,6 +40,8 @@ public partial class PlayerController
         perfectCount += b;
         bool c = currAction.isCamera;
         if (d <= autoLatencyBound) tapOffsetList.Add(elapsedTime - next.atTime);
+        // Autoplay's taps keep to the ball's own clock: they say nothing of the player's timing.
+        if (!isAutoPlay) TimingLearner.Record(elapsedTime - next.atTime, _latencyAtStart);
 
         currAction.mapType = next.mapType;
         currAction.isJump = next.isJump;

@@ -88,6 +88,7 @@ public partial class PlayerController
     {
         if (!CheckCanPlay()) yield break;
         tapOffsetList.Clear();
+        _latencyAtStart = MusicController.latency + autoLatencyForUser;
         isCanTouch = false;
         character?.Move();
         yield return MusicController.DoStartOnMusic(() => elapsedTime, autoLatencyForUser, () =>
@@ -176,7 +177,7 @@ public partial class PlayerController
     /// <summary>The end of a run, by leaving the road or by completing it: progress capped at the checkpoints passed, then the results.</summary>
     public void Die()
     {
-        if (tapOffsetList.Count > 0) autoLatencyForUser = tapOffsetList.Average();
+        LearnTimingAtEnd();
         float p = 0f;
         var points = MapRegenaration.instance?.realCheckpointProcess;
         try
