@@ -12,9 +12,19 @@ rm -rf "$results"
 quorvel_build Quorvel.slnx || { echo "0 passed, 1 failed"; exit 1; }
 scripts/test-build-check.sh; build_check=$?
 mkdir -p "$results"
-# One suite at a time on a machine: two at once fight for memory (the stress tests play for minutes) and time.
-lock=( ); command -v flock >/dev/null && lock=( flock "${TMPDIR:-/tmp}/quorvel-spinz-tests.lock" )
-"${lock[@]}" dotnet test Quorvel.slnx --no-build -nologo --results-directory "$results" --logger "trx;LogFilePrefix=tests" "$@" | tee "$results/console.txt"
+# At most two suites at a time on a machine: more at once run it out of memory (the stress tests play for minutes).
+run_locked() {
+  command -v flock >/dev/null || { "$@"; return; }
+  while true; do
+    for slot in 1 2; do
+      exec 9>"${TMPDIR:-/tmp}/quorvel-spinz-tests.$slot.lock"
+      if flock -n 9; then "$@"; local rc=$?; exec 9>&-; return $rc; fi
+      exec 9>&-
+    done
+    sleep 2
+  done
+}
+run_locked dotnet test Quorvel.slnx --no-build -nologo --results-directory "$results" --logger "trx;LogFilePrefix=tests" "$@" | tee "$results/console.txt"
 status=${PIPESTATUS[0]}
 # Each test project ends with one summary line ("Passed!  - Failed:     0, Passed:   311, ..."); the trx files
 # of two projects that finish in the same second share a name, so the console is what is counted.
