@@ -9,7 +9,7 @@ quorvel_build bench/Quorvel.Bench -c Release
 needs_window=0
 for a in "$@"; do
   case "$a" in
-    draw*|audio-clock*|effects*|shots*|startup*|song-ready*|all) needs_window=1 ;;
+    draw*|audio-clock*|effects*|shots*|startup*|song-ready*|whole-song|all) needs_window=1 ;;
   esac
   case "$a" in audio-onsets|onset-eval|all) quorvel_need aubio-tools ;; esac  # the onset benches compare with aubio
   case "$a" in onset-eval) quorvel_build src/Quorvel.App -c Release ;; esac  # it times the analyze command itself

@@ -24,7 +24,14 @@ public static class EffectsRun
         SceneManager.Register("effects-play", () => run = SongRun.Build(song, true, theme));
         SceneManager.LoadScene("effects-play");
         var driver = run ?? throw new InvalidOperationException("the play scene did not build");
-        // Every ball is open and the chosen one rides, once the profile is loaded (before the lists fill).
+        RideBall(character);
+        KeepResumed(() => driver.map?.player);
+        return driver;
+    }
+
+    /// <summary>Every ball is open and the chosen one rides, once the profile is loaded (before the lists fill).</summary>
+    public static void RideBall(int character)
+    {
         bool chosen = false;
         FrameLoop.AddSystem(FramePhase.Early, () =>
         {
@@ -34,11 +41,12 @@ public static class EffectsRun
                 if (!u.chars.Exists(c => c.id == skin.id)) u.chars.Add(new CharacterData { id = skin.id, isUnlocked = true });
             u.currentChar = character;
         });
-        // Another program on a shared display may take the window's focus, which pauses the run: undo it.
+    }
+
+    /// <summary>Another program on a shared display may take the window's focus, which pauses the run: undo it.</summary>
+    public static void KeepResumed(Func<PlayerController?> ball) =>
         FrameLoop.AddSystem(FramePhase.Early, () =>
         {
-            if (driver.map?.player is { isStart: true, isPause: true }) GameUIManager.instance?.GameResume();
+            if (ball() is { isStart: true, isPause: true }) GameUIManager.instance?.GameResume();
         });
-        return driver;
-    }
 }

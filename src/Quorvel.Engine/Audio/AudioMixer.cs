@@ -11,7 +11,7 @@ public static class AudioMixer
     private static readonly List<Voice> Voices = new();
     private static readonly List<Voice> Mixing = new();
     private static IAudioOutput? _override, _wallClock;
-    private static float[] _buffer = new float[2 * 4096];
+    private static readonly float[] _buffer = new float[2 * 4096];
     private static bool _systemAdded;
 
     static AudioMixer() => FrameLoop.resetting += () =>
@@ -72,10 +72,11 @@ public static class AudioMixer
     {
         var output = Output;
         int frames;
-        // A bounded number of blocks per frame: an output that keeps asking cannot stall the frame.
+        // A bounded number of blocks per frame: an output that keeps asking cannot stall the frame. What a stall
+        // left owing is mixed a buffer at a time rather than into a bigger buffer made for the moment.
         for (int blocks = 0; blocks < 64 && (frames = output.FramesWanted()) > 0; blocks++)
         {
-            if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
+            frames = Math.Min(frames, _buffer.Length / 2);
             var block = _buffer.AsSpan(0, frames * 2);
             Mix(block, frames);
             output.Write(block, frames);

@@ -15,6 +15,7 @@ public abstract class Component
     internal bool isEnabledNow;
     internal bool started;
     internal readonly List<Routine> routines = new();
+    internal List<TimedCall>? timers;
     private List<Action>? _unsubscribes;
 
     public GameObject gameObject { get; private set; } = null!;
@@ -44,13 +45,13 @@ public abstract class Component
         if (!_awakened)
         {
             _awakened = true;
-            FrameLoop.Safely(this, "Awake", Awake);
+            Call(Life.Awake);
             if (isDestroyed || !gameObject.activeInHierarchy) return;
         }
         if (_enabled && !isEnabledNow)
         {
             isEnabledNow = true;
-            FrameLoop.Safely(this, "OnEnable", OnEnable);
+            Call(Life.OnEnable);
         }
     }
 
@@ -59,7 +60,26 @@ public abstract class Component
         if (!isEnabledNow) return;
         isEnabledNow = false;
         StopAllCoroutines();
-        FrameLoop.Safely(this, "OnDisable", OnDisable);
+        Call(Life.OnDisable);
+    }
+
+    private enum Life { Awake, OnEnable, OnDisable, OnDestroy }
+
+    // Pooled objects switch on and off many times a frame: the callbacks are called directly, not through a new
+    // delegate each time; an exception is logged with the object's name and does not escape.
+    private void Call(Life step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Life.Awake: Awake(); break;
+                case Life.OnEnable: OnEnable(); break;
+                case Life.OnDisable: OnDisable(); break;
+                default: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, $"{step} of '{name}' ({GetType().Name})"); }
     }
 
     internal void DestroyNow()
@@ -67,7 +87,7 @@ public abstract class Component
         if (isDestroyed) return;
         Deactivate();
         isDestroyed = true;
-        if (_awakened) FrameLoop.Safely(this, "OnDestroy", OnDestroy);
+        if (_awakened) Call(Life.OnDestroy);
         EndSubscriptions();
         gameObject.RemoveComponent(this);
     }
@@ -135,10 +155,50 @@ public abstract class Component
 
     public void StopCoroutine(Routine? r) => r?.Stop();
 
+    /// <summary>Stops every routine and drops every call waiting in <see cref="RunAfter"/>.</summary>
     public void StopAllCoroutines()
     {
         foreach (var r in routines.ToArray()) r.Stop();
         routines.Clear();
+        if (timers is { Count: > 0 } waiting)
+        {
+            foreach (var t in waiting) t.Release();
+            waiting.Clear();
+        }
+    }
+
+    // ---- delayed calls ----
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once <paramref name="seconds"/> of scaled game time have passed, at the point
+    /// of the frame where routines resume (never in the frame it was asked in), like a routine that waits and
+    /// calls; dropped when the component is disabled or destroyed. Unlike a routine it makes no garbage: keep
+    /// the delegate in a field, or pass what it needs as <paramref name="state"/> to a static lambda.
+    /// </summary>
+    public void RunAfter<T>(float seconds, Action<T> action, T state)
+    {
+        if (!isEnabledNow)
+        {
+            Log.Warning($"Delayed call not started: '{name}' is inactive.");
+            return;
+        }
+        (timers ??= new List<TimedCall>()).Add(TimedCall<T>.Take(seconds, action, state));
+    }
+
+    /// <inheritdoc cref="RunAfter{T}(float, Action{T}, T)"/>
+    public void RunAfter(float seconds, Action action) => RunAfter(seconds, static a => a(), action);
+
+    /// <summary>Runs the delayed calls whose time has come. Called by the frame loop after the routines.</summary>
+    internal void TickTimers()
+    {
+        var list = timers!;
+        for (int i = 0; i < list.Count;)
+        {
+            var t = list[i];
+            if (!t.isDue) { i++; continue; }
+            list.RemoveAt(i);
+            t.Fire(this);
+        }
     }
 
     // ---- life cycle ----

@@ -10,7 +10,9 @@ namespace Quorvel.Engine;
 public sealed class SpriteRenderer : Renderer, IHasColor, IHasAlpha
 {
     private static readonly HashSet<string> ReportedMissing = new();
-    private readonly List<SpriteQuad> _quads = new();
+    // Room for the one quad of a simple sprite from the start: a piece that first comes into view mid-song
+    // draws without growing the list.
+    private readonly List<SpriteQuad> _quads = new(1);
     private Sprite? _sprite;
     private SpriteDrawMode _drawMode;
     private Vector2? _size;

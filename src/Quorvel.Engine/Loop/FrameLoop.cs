@@ -28,7 +28,7 @@ public enum FramePhase
 ///                 included, from the moment they started
 /// (scene)         a scene loading over frames becomes active
 /// (queue)         actions handed over from other threads run
-/// (objects)       Start of new components, then Update, then routines
+/// (objects)       Start of new components, then Update, then routines and delayed calls
 /// Update       0  Tweens
 /// (objects)       LateUpdate
 /// Late      1000  UISystem: layout of what changed
@@ -152,16 +152,19 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Resumes the routines of every component (a routine may start or stop others meanwhile).</summary>
+    /// <summary>Resumes the routines of every component (a routine may start or stop others meanwhile), then makes its delayed calls that are due.</summary>
     private static void TickRoutines(List<Component> components, bool endOfFrame)
     {
         foreach (var c in components)
         {
-            if (c.routines.Count == 0) continue;
-            var list = RoutineScratch;
-            list.Clear();
-            list.AddRange(c.routines);
-            for (int i = 0; i < list.Count; i++) list[i].Tick(endOfFrame);
+            if (c.routines.Count > 0)
+            {
+                var list = RoutineScratch;
+                list.Clear();
+                list.AddRange(c.routines);
+                for (int i = 0; i < list.Count; i++) list[i].Tick(endOfFrame);
+            }
+            if (!endOfFrame && c.timers is { Count: > 0 } && c.isEnabledNow) c.TickTimers();
         }
         RoutineScratch.Clear();
     }

@@ -93,10 +93,21 @@ internal sealed class ColliderGrid
         cell.placed = false;
         if (cell.empty) { cell.empty = false; return; }
         if (cell.large) { cell.large = false; large.Remove(c); return; }
+        // A cell left empty goes: the road climbs for ever, and cells kept behind it would grow the table all song.
         for (int x = cell.x0; x <= cell.x1; x++)
             for (int y = cell.y0; y <= cell.y1; y++)
-                if (_cells.TryGetValue(Key(x, y), out var list)) list.Remove(c);
+            {
+                long k = Key(x, y);
+                if (!_cells.TryGetValue(k, out var list)) continue;
+                list.Remove(c);
+                if (list.Count > 0) continue;
+                _cells.Remove(k);
+                _spare.Push(list);
+            }
     }
+
+    /// <summary>Cells that hold at least one collider.</summary>
+    public int cellCount => _cells.Count;
 
     public void Clear()
     {

@@ -134,4 +134,23 @@ public class MixerOutputTests : EngineTest
         Assert.Equal(700, p.timeSamples);
         Assert.Equal(1000, AudioMixer.framesMixed);
     }
+
+    [Fact]
+    public void What_a_stall_left_owing_is_mixed_in_full_without_garbage()
+    {
+        var output = new Scripted();
+        AudioMixer.Output = output;
+        var p = new GameObject("p").AddComponent<AudioSource>();
+        p.clip = AudioTestSounds.Ramp(2f);
+        p.Play();
+        output.pending = 500;
+        AudioMixer.Pump(); // the first mix sets the player going
+        int before = p.timeSamples;
+        output.pending = 20_000; // about 0.4 s owed at once, more than one buffer holds
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        AudioMixer.Pump();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(0, output.pending);
+        Assert.Equal(before + 20_000, p.timeSamples);
+    }
 }

@@ -90,4 +90,36 @@ public class QueryGridTests : EngineTest
         }
         Assert.Same(normal, Physics2D.OverlapPoint(new Vector2(0.5f, 0.5f)));
     }
+
+    [Fact]
+    public void A_road_climbing_for_a_whole_song_is_queried_without_garbage()
+    {
+        // Twelve pieces a step apart; the one furthest behind moves ahead of the others, as a streamed road does.
+        var pieces = Enumerable.Range(0, 12).Select(i =>
+        {
+            var o = new GameObject("piece " + i);
+            o.transform.localPosition = new Vector3(0f, i, 0f);
+            o.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+            return o.transform;
+        }).ToArray();
+        float ball = 0f;
+        int hits = 0;
+        void Climb(int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                ball += 0.25f;
+                var behind = pieces[0];
+                foreach (var p in pieces) if (p.localPosition.Y < behind.localPosition.Y) behind = p;
+                if (behind.localPosition.Y < ball - 3f) behind.localPosition += new Vector3(0f, pieces.Length, 0f);
+                if (Physics2D.OverlapPoint(new Vector2(0.1f, ball)) is not null) hits++;
+            }
+        }
+        Climb(400);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Climb(20_000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(20_400, hits);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -48,4 +48,44 @@ public class PoolTests : EngineTest
         Pools.Return(d);
         Assert.NotSame(d, Pools.Take(deco));
     }
+
+    private sealed class Spin : Component
+    {
+        public int enables;
+        protected override void OnEnable() => enables++;
+        protected override void Update() => transform.localRotation += 1f;
+    }
+
+    [Fact]
+    public void Taking_and_returning_an_effect_each_frame_makes_no_garbage()
+    {
+        // A ring as the road spawns them: a sprite, a collider and a behaviour, and a child with its own.
+        var ring = new Template("ring", () =>
+        {
+            var o = new GameObject();
+            o.AddComponent<SpriteRenderer>();
+            o.AddComponent<CircleCollider2D>();
+            o.AddComponent<Spin>();
+            new GameObject("glow", o.transform).AddComponent<SpriteRenderer>();
+            return o;
+        });
+        Pools.Create(ring, 4);
+        var live = new Queue<GameObject>();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                live.Enqueue(Pools.Take(ring));
+                if (live.Count > 3) Pools.Return(live.Dequeue());
+                host.Step();
+            }
+        }
+        Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, Pools.CountIdle(ring) + live.Count);
+        Assert.True(live.Peek().GetComponent<Spin>()!.enables > 50);
+    }
 }

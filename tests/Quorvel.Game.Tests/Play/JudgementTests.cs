@@ -38,6 +38,27 @@ public class JudgementTests : PlayTest
         Assert.Equal(bonus, player.currentPerfectRank);
     }
 
+    [Fact]
+    public void A_perfect_streak_shows_its_length_in_the_players_language()
+    {
+        Open(Song);
+        Start();
+        string Shown() => PerfectToast.instance!.textMes!.text;
+        string word = LocalizationHelper.Key("perfectMes").ToUpperInvariant();
+        var shown = new List<string>();
+        for (int i = 0; i < 4; i++) { player.SetPerfectRank(1); shown.Add(Shown()); }
+        Assert.Equal([word, word + "x2", word + "x3", word + "x4"], shown);
+        // A plain tap ends the streak; the next perfect one starts again, in the language now chosen.
+        player.SetPerfectRank(0);
+        LocalizationHelper.LoadLocalized("de-DE");
+        string german = LocalizationHelper.Key("perfectMes").ToUpperInvariant();
+        Assert.NotEqual(word, german);
+        player.SetPerfectRank(1);
+        Assert.Equal(german, Shown());
+        player.SetPerfectRank(1);
+        Assert.Equal(german + "x2", Shown());
+    }
+
     public enum Ignored { RightAfterTheStart, WhilePaused, FarAheadEarlyInTheSong }
 
     [Theory]

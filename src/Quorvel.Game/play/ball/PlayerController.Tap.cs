@@ -76,7 +76,7 @@ public partial class PlayerController
             if (d < 1f && !moveEfxOnlyPerfect) MapRegenaration.SpawnObjMoveEfx(delayMoveObjSpawn, -1);
         }
         PlayLinks.NextColor(currAction.isJump);
-        DelayedCall(0.5f, CheckPerfect);
+        DelayedCall(0.5f, _checkPerfect ??= CheckPerfect);
         SetPerfectRank(b);
         CameraReaction(c);
 
@@ -91,6 +91,27 @@ public partial class PlayerController
             var end = map.GetEnd();
             Face(end is null ? Vector3.Zero : Direction(currAction.point, end.transform.position));
         }
+    }
+
+    // One delegate for the count that follows every tap, instead of a new one per tap.
+    private Action? _checkPerfect;
+    // The perfect toast's texts, made once per language and streak length instead of on every perfect tap.
+    private string? _perfectWord, _perfectUpper;
+    private readonly List<string?> _streakTexts = new();
+
+    /// <summary>"PERFECT", and from a streak of two on "PERFECTxN", in the player's language.</summary>
+    private string PerfectText(int streak)
+    {
+        string word = PlayLinks.Key("perfectMes");
+        if (!ReferenceEquals(word, _perfectWord))
+        {
+            _perfectWord = word;
+            _perfectUpper = word.ToUpperInvariant();
+            _streakTexts.Clear();
+        }
+        if (streak < 2) return _perfectUpper!;
+        while (_streakTexts.Count <= streak) _streakTexts.Add(null);
+        return _streakTexts[streak] ??= _perfectUpper + "x" + streak;
     }
 
     private float DeltaLevel(int index) => deltaLevels.Length == 0 ? 0f : deltaLevels[Math.Clamp(index, 0, deltaLevels.Length - 1)];
@@ -147,9 +168,7 @@ public partial class PlayerController
         }
         else if (b > 0)
         {
-            string mes = PlayLinks.Key("perfectMes").ToUpperInvariant();
-            if (currentPerfectRank >= 2) mes += "x" + currentPerfectRank;
-            PlayLinks.ShowToast(mes, 1.5f);
+            PlayLinks.ShowToast(PerfectText(currentPerfectRank), 1.5f);
         }
         for (int i = currentRank; i < perfectRanks.Length; i++)
         {

@@ -119,13 +119,7 @@ public partial class PlayerController : Component
     public void DelayedCall(float delay, Action action)
     {
         if (delay <= 0f || !isActiveAndEnabled) { action(); return; }
-        StartCoroutine(DoDelayed(delay, action));
-    }
-
-    private static System.Collections.IEnumerator DoDelayed(float delay, Action action)
-    {
-        yield return new WaitForSeconds(delay);
-        action();
+        RunAfter(delay, action);
     }
 
     public void CheckAutoPlay(Toggle toggle) => isAutoPlay = toggle.isOn;

@@ -135,6 +135,8 @@ public partial class MapRegenaration
         _streaming = onRoadRoutine ? StartCoroutine(DoUpdateRoad()) : null;
         UILog.Log("Genarate Map done!!");
         PlayLinks.RebuildLight(player);
+        // Every piece's sprites are cut into their tiles now, while the song loads, not when it first comes into view.
+        foreach (var r in GetComponentsInChildren<SpriteRenderer>(true)) _ = r.quadCount;
         GC.Collect();
         if (player is not null) player.nextAction = GetNextAction();
         ballObject?.SetActive(true);

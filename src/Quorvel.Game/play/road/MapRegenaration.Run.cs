@@ -184,20 +184,20 @@ public partial class MapRegenaration
     public static void SpawnEfxOnMoving(float delay, Vector3 point, bool isPerfect)
     {
         if (instance is not { } m) return;
-        m.DelayedCall(delay, () =>
+        m.DelayedCall(delay, static s =>
         {
-            if (m.currentMap is not { } theme) return;
-            var template = isPerfect ? theme.perfectEfxTemplate : theme.normalEfxTemplate;
+            if (s.m.currentMap is not { } theme) return;
+            var template = s.isPerfect ? theme.perfectEfxTemplate : theme.normalEfxTemplate;
             if (template is null) return;
-            Pools.Take(template, m.transform).GetComponent<CircleEfx>()?.Run(point);
-        });
+            Pools.Take(template, s.m.transform).GetComponent<CircleEfx>()?.Run(s.point);
+        }, (m, point, isPerfect));
     }
 
     /// <summary>The checkpoint ring at <paramref name="point"/>.</summary>
     public static void SpawnStarEfx(float delay, Vector3 point)
     {
         if (instance is not { } m || m.starEfxTemplate is not { } template) return;
-        m.DelayedCall(delay, () => Pools.Take(template, m.transform).GetComponent<CircleEfx>()?.Run(point));
+        m.DelayedCall(delay, static s => Pools.Take(s.template, s.m.transform).GetComponent<CircleEfx>()?.Run(s.point), (m, template, point));
     }
 
     /// <summary>
@@ -210,14 +210,16 @@ public partial class MapRegenaration
         var handle = m.checkPointSlider?.handleRect;
         var target = handle is null ? new Vector3(float.NaN, float.NaN, 0f) : PlayLinks.ScreenToFlight(handle.screenRect.center);
         var dir = ObjectMoveEfx.RandomDir();
-        m.DelayedCall(delay, () =>
+        m.DelayedCall(delay, static s =>
         {
-            var efx = Pools.Take(template, PlayLinks.FlightParent).GetComponent<ObjectMoveEfx>();
+            var efx = Pools.Take(s.template, PlayLinks.FlightParent).GetComponent<ObjectMoveEfx>();
             if (efx is null) return;
-            if (starCount >= 0) efx.Run(ObjectMoveType.STAR, 0, () => m.ChangeColorCheckpoint(starCount, false), Vector3.Zero, target, dir, 0f);
-            else efx.Run(ObjectMoveType.CIRCLE, 0, null, Vector3.Zero, target, dir, 0f);
-        });
+            if (s.starCount >= 0) efx.Run(ObjectMoveType.STAR, 0, s.m.StarArrived(s.starCount), Vector3.Zero, s.target, s.dir, 0f);
+            else efx.Run(ObjectMoveType.CIRCLE, 0, null, Vector3.Zero, s.target, s.dir, 0f);
+        }, (m, template, target, dir, starCount));
     }
+
+    private Action StarArrived(int starCount) => () => ChangeColorCheckpoint(starCount, false);
 
     /// <summary>Developer dump: the level analysis of every track but the first and the last, logged between dashed lines.</summary>
     private IEnumerator DoAnalysisDump()

@@ -161,16 +161,13 @@ public partial class MapRegenaration : Component
     public MapChild? GetEnd() => allMaps.Count > 0 ? allMaps[^1] : null;
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds (at once for 0 or less) on the builder.</summary>
-    public void DelayedCall(float delay, Action action)
-    {
-        if (!isActiveAndEnabled) { if (delay <= 0f) action(); return; }
-        StartCoroutine(DoDelayed(delay, action));
-    }
+    public void DelayedCall(float delay, Action action) => DelayedCall(delay, static a => a(), action);
 
-    private static System.Collections.IEnumerator DoDelayed(float delay, Action action)
+    /// <summary>The same with what the action needs passed along, so a static lambda makes no garbage per call.</summary>
+    public void DelayedCall<T>(float delay, Action<T> action, T state)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        action();
+        if (delay <= 0f) { action(state); return; }
+        if (isActiveAndEnabled) RunAfter(delay, action, state);
     }
 
     public void ToogleTrash(Toggle toggle) => onTrash = toggle.isOn;
