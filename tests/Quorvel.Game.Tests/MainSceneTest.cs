@@ -91,7 +91,7 @@ public abstract class MainSceneTest : GameTest
     }
 
     /// <summary>
-    /// Plays the song as a player picks it: the list scrolls to its item, the item is tapped, its audio and notes
+    /// Opens the song as a player picks it: the list scrolls to its item, the item is tapped, its audio and notes
     /// load and the song opens, ready for the first tap.
     /// </summary>
     protected void LoadSong(string id)
@@ -112,8 +112,25 @@ public abstract class MainSceneTest : GameTest
         }
         finally { GameUIManager.OnGameStatusChanged -= seen.Add; }
         Assert.Contains(GameStatus.INIT, seen);
+        Assert.DoesNotContain(GameStatus.ERROR, seen);
         Assert.Equal(id, GameUIManager.clipName);
         Assert.True(GameUIManager.notes!.Count >= PersonalStages.MinNotes);
+    }
+
+    /// <summary>
+    /// Plays the open song to its end under autoplay: waits until it takes the first tap, taps the play field and
+    /// runs until the result card opens.
+    /// </summary>
+    protected PopupGameOver PlayToTheEnd()
+    {
+        var player = MapRegenaration.instance!.player!;
+        Assert.True(RunUntilReal(() => player.isCanTouch && MapRegenaration.instance is { isLoading: false } && !player.isStart
+                                       && manager.touchPanel!.activeInHierarchy), "the song never became ready for the first tap");
+        player.isAutoPlay = true;
+        host.Press(new System.Numerics.Vector2(Screen.width / 2f, Screen.height * 2f / 3f));
+        Assert.True(RunUntilReal(() => player.isStart, 600), "the first tap did not start the ball");
+        Assert.True(host.RunUntil(() => PopupGameOver.instance?.anim is { isShown: true }, 60 * 60 * 10), "the result card never opened");
+        return PopupGameOver.instance!;
     }
 
     /// <summary>The screens shown or on their way.</summary>

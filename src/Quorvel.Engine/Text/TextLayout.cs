@@ -36,10 +36,10 @@ public static class TextLayout
         Layout(runs, size, wrapWidth, lineSpacing, new TextBlock());
 
     /// <summary>Lays runs out into a block that is cleared first (a text re-laid out keeps its block).</summary>
-    internal static TextBlock Layout(IReadOnlyList<TextRun> runs, float size, float wrapWidth, float lineSpacing, TextBlock into)
+    internal static TextBlock Layout(IReadOnlyList<TextRun> runs, float size, float wrapWidth, float lineSpacing, TextBlock into, float markupSizeScale = 1f)
     {
         var b = Builder.Begin(into, size, wrapWidth, lineSpacing);
-        for (int i = 0; i < runs.Count; i++) b.Add(runs[i].text, runs[i].size ?? size, runs[i].color);
+        for (int i = 0; i < runs.Count; i++) b.Add(runs[i].text, runs[i].size * markupSizeScale ?? size, runs[i].color);
         return b.Finish();
     }
 

@@ -10,7 +10,7 @@ namespace Quorvel.Engine;
 public sealed class Text : Graphic
 {
     private TextBlock? _block;
-    private (int version, float size, float width, bool rich, float spacing, object chain)? _key;
+    private (int version, float size, float width, bool rich, float spacing, float markupScale, object chain)? _key;
     private string? _text = "";
     // A number set with SetText: its digits, turned into a string only when someone reads the text.
     private readonly char[] _digits = new char[24];
@@ -55,6 +55,11 @@ public sealed class Text : Graphic
     public bool wrap { get; set; } = true;
     public bool supportRichText { get; set; } = true;
     public float lineSpacing { get; set; } = 1f;
+    /// <summary>
+    /// Sizes written in the markup ("&lt;size=N&gt;") are multiplied by this: a text whose markup was written for
+    /// another scale keeps its proportions to the text's own size.
+    /// </summary>
+    public float markupSizeScale { get; set; } = 1f;
 
     /// <summary>Width of the text on unwrapped lines (the widest line).</summary>
     public float preferredWidth => Block(0f).width;
@@ -68,14 +73,14 @@ public sealed class Text : Graphic
 
     private TextBlock Block(float width)
     {
-        var key = (_version, fontSize, width, supportRichText, lineSpacing, (object)Fonts.chain);
+        var key = (_version, fontSize, width, supportRichText, lineSpacing, markupSizeScale, (object)Fonts.chain);
         if (_block is not null && _key == key) return _block;
         // The block is kept and filled again: a label that changes every frame makes no garbage. Markup is read
         // only when there can be some.
         var into = _block ?? new TextBlock();
         ReadOnlySpan<char> shown = _text is null ? _digits.AsSpan(0, _digitCount) : _text.AsSpan();
         _block = supportRichText && shown.Contains('<')
-            ? TextLayout.Layout(RichText.Parse(text), fontSize, width, lineSpacing, into)
+            ? TextLayout.Layout(RichText.Parse(text), fontSize, width, lineSpacing, into, markupSizeScale)
             : TextLayout.LayoutPlain(shown, fontSize, width, lineSpacing, into);
         _key = key;
         layoutVersion++;

@@ -254,7 +254,7 @@ public class GiftHelper : Component
                 var done = actionOnAnimationDone;
                 actionOnAnimationDone = null;
                 if (self?.particleInfinityLive is { } particles && particles.isActiveAndEnabled)
-                    particles.Emit(minutes, 0.3f, self.giftBox?.position, done);
+                    particles.Emit(minutes, 0.3f, ScreenPointAnchor.WorldUnder(self.giftBox), done);
                 else done?.Invoke();
                 LifeCountdownHelper.InfiniteLife(minutes, false);
             }

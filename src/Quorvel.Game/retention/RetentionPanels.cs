@@ -93,6 +93,8 @@ public static class RetentionPanels
         gift.clampButton = claim;
         gift.clampButtonStatus = claimStatus;
         gift.closeButton = close;
+        if (ctx.topMenuBar.transform.Find("Lives")?.gameObject.GetComponent<LifeCountdownHelper>()?.lifeText is { } counter)
+            gift.particleInfinityLive = GiftLivesBurst.Build(ctx.world.transform, counter.rectTransform);
         buttonRt.gameObject.SetActive(true);
     }
 

@@ -11,6 +11,10 @@ namespace Quorvel.Game;
 public static partial class MainScene
 {
     public const string IconPause = "\uE900", IconSettings = "\uE901", IconPlay = "\uE102", IconHome = "\uE90F";
+    /// <summary>The safe margin along the screen's edges, and the pause button's size in the top strip.</summary>
+    public const float SafeMargin = 48, PauseSize = 96;
+    /// <summary>The progress bar's ends: the safe margin on the left; on the right, clear of the pause button and its own end marker.</summary>
+    private const float ProgressLeft = 96, ProgressRight = SafeMargin + PauseSize + 48 + 32;
     public const string IconPrev = "\uE908", IconNext = "\uE909", IconClose = "\uE90C";
 
     /// <summary>The splash art with the game's name, shown while the profile and catalogue load.</summary>
@@ -32,9 +36,12 @@ public static partial class MainScene
         var touch = UIBuild.Fill(play.transform, "TouchPanel", 0, 0, 0, 100);
         ctx.manager.touchPanel = touch.gameObject;
 
-        var pauseRt = UIBuild.At(play.transform, "PauseGroup", new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-24, -8));
-        var pauseGroup = UIBuild.Panel(pauseRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.15f, timeOut: 0.15f);
+        // The group holds the corner (its fades keep it there); the button sits inside the top strip that ignores
+        // taps, clear of the screen's right edge by the safe margin.
+        var groupRt = UIBuild.At(play.transform, "PauseGroup", new Vector2(1f, 1f), new Vector2(PauseSize + SafeMargin, 100));
+        var pauseGroup = UIBuild.Panel(groupRt, NT.None, AT.FadeIn, AT.FadeOut, timeIn: 0.15f, timeOut: 0.15f);
         pauseGroup.dontPlayWithParent = true;
+        var pauseRt = UIBuild.At(groupRt.transform, "ButtonPause", new Vector2(1f, 0.5f), new Vector2(PauseSize, PauseSize), new Vector2(-SafeMargin, 0));
         UIBuild.IconButton(pauseRt, IconPause, () => GameUIManager.instance?.GamePause());
         ctx.manager.pauseGroup = pauseGroup;
 

@@ -123,7 +123,9 @@ public static partial class MainScene
     private static ProcessSliderHelper BuildProgressBar(RectTransform playRoot)
     {
         var back = UIBuild.At(playRoot.transform, "ProgressBar", new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(0, -56));
-        back.anchorMin = new Vector2(0, 1); back.anchorMax = new Vector2(1, 1); back.sizeDelta = new Vector2(-260, 14);
+        // From the safe margin on the left to clear of the pause button on the right (its end marker too).
+        back.anchorMin = new Vector2(0, 1); back.anchorMax = new Vector2(1, 1); back.sizeDelta = new Vector2(-(ProgressLeft + ProgressRight), 14);
+        back.anchoredPosition = new Vector2((ProgressLeft - ProgressRight) / 2f, back.anchoredPosition.Y);
         UIBuild.Image(back, Color.white.WithAlpha(0.18f));
         var slider = UIBuild.Slider(back, UIBuild.Accent, 30);
         slider.interactable = false;

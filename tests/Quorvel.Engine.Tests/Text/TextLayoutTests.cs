@@ -62,6 +62,13 @@ public class TextLayoutTests : EngineTest
         Assert.Equal(3 * h, t.preferredHeight, 2);
         t.text = "<b>Hi</b>";
         Assert.True(t.preferredWidth > 3 * w); // the unknown tag is shown
+
+        // A markup scale enlarges the tagged sizes, and only those, and lays the text out again.
+        t.text = "<size=60>Hi</size>";
+        t.markupSizeScale = 1.5f;
+        Assert.Equal(3 * w, t.preferredWidth, 2);
+        t.text = "Hi";
+        Assert.Equal(w, t.preferredWidth, 2);
     }
 
     [Fact]

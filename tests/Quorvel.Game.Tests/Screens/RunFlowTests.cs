@@ -130,7 +130,7 @@ public class RunFlowTests : MainSceneTest
         Boot();
         var player = StartCurrentSong();
         RunUntilReal(() => MusicController.TimeReal > 3f, 60 * 10);
-        Tap(Find<Button>("PauseGroup"), 1);
+        Tap(Find<Button>("ButtonPause"), 1);
         Assert.True(driver.RunUntil(() => player.isPause, 120), "the pause button did not pause");
         driver.Step(2);
         var (ball, music) = (player.transform.position, MusicController.TimeReal);

@@ -52,6 +52,10 @@ public class StageListTests : SongListTest
         Assert.Equal(right, item.statusTextRight!.gameObject.activeSelf);
         var shown = right ? item.titleTextRight : item.titleTextLeft;
         Assert.Equal(title + "\n<size=20><color=#FFFFFFAA>Grieg</color></size>", shown.text);
+        // The artist line is drawn smaller than the name but no smaller than the screen's small text.
+        var artist = shown.layout.glyphs.Where(g => g.line == 1).ToList();
+        Assert.NotEmpty(artist);
+        Assert.All(artist, g => Assert.InRange(g.size, 24f, shown.fontSize - 8f));
         Assert.Equal(right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, shown.alignment);
     }
 

@@ -15,7 +15,7 @@ public class StageEditorTests : MainSceneTest
     }
 
     [Fact]
-    public void A_new_song_gets_its_note_file_from_its_audio_plays_and_stays_after_a_restart()
+    public void A_new_song_gets_its_note_file_from_its_audio_plays_to_its_end_and_stays_after_a_restart()
     {
         var edit = OpenEditor("New stage");
         var song = GeneratedSong.WriteWav(Path.Combine(Directory.CreateDirectory(dataDir + "-songs").FullName, "skyline.wav"), 24f);
@@ -40,7 +40,12 @@ public class StageEditorTests : MainSceneTest
         Assert.Equal(songs + 1, GameUIManager.UserData.tracks.Count);
         Assert.True(SongCache.HasSong(track.id));
 
+        // The new stage plays to its end and keeps what the run earned.
         LoadSong(track.id);
+        var result = PlayToTheEnd();
+        Assert.Equal(3, result.currentStar);
+        var saved = StorageHelper.LoadData<UserData>(GameUIManager.UserDataFile)!.stages.Single(s => s.id == track.id);
+        Assert.Equal((100, 3), (saved.process, saved.rank));
 
         Restart();
         Assert.Contains(GameUIManager.UserData!.tracks, t => t.id == "SkylineEditor" && t.name == "Skyline");

@@ -20,6 +20,8 @@ public static class SongListScreen
 {
     public const float ItemSpacing = 300f;
     private const float CardWidth = 410f, CardHeight = 210f, CardGap = 112f;
+    /// <summary>How much larger than its markup size the artist line under a song's name is drawn.</summary>
+    public const float ArtistScale = 1.4f;
 
     /// <summary>Adds the song list to <paramref name="screen"/> (it fills it) and returns it.</summary>
     public static StageListView Build(Transform screen)
@@ -99,6 +101,9 @@ public static class SongListScreen
         var side = UIBuild.At(item, name, new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 56f, CardHeight - 30f), new Vector2(x, 10f));
         var align = right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var title = UIBuild.Label(UIBuild.Place(side.transform, "Title", new Vector2(0f, 14f), new Vector2(CardWidth - 56f, 110f)), "", 44f, align);
+        // The artist line's markup size is small beside the 44 of the name: drawn a good deal larger it stays
+        // readable on the cards away from the centre too.
+        title.markupSizeScale = ArtistScale;
         var status = UIBuild.Label(UIBuild.Place(side.transform, "Status", new Vector2(0f, 126f), new Vector2(CardWidth - 56f, 44f)), "", 28f, align);
         status.color = UIBuild.Secondary;
 
