@@ -54,7 +54,8 @@ public static class AppMain
         try
         {
             if (options.soak > 0) return Soak(options);
-            if (options.endless is { } seed) return Endless(options, seed);
+            if (options.monkey is { } seed) return Monkey(options, seed);
+            if (options.endless is { } endlessSeed) return Endless(options, endlessSeed);
             if (options.headless && run is not null)
             {
                 var host = new HeadlessHost(options.width, options.height);
@@ -93,25 +94,22 @@ public static class AppMain
         return 0;
     }
 
-    /// <summary>Resident memory may grow by less than this from the fifth song's return to the list to the last.</summary>
-    private const long SoakGrowthLimit = 10L << 20;
-
     /// <summary>Plays the songs, printing a line per return to the list; 1 when the game got stuck or leaked.</summary>
     private static int Soak(AppOptions options)
     {
         var host = new HeadlessHost(options.width, options.height);
         var driver = new SoakDriver(host);
         bool ok = driver.Boot() && driver.Run(options.soak, f =>
-            Console.WriteLine($"song {f.song} {f.songId} ({f.ending}): {f.census} resident={f.residentBytes / (1 << 20)} MB"));
+            Console.WriteLine($"song {f.song} {f.songId} ({f.ending}): {f.census} {f.memory}"));
         FrameLoop.Quit();
         if (!ok)
         {
             Console.Error.WriteLine("soak stopped: " + driver.failure);
             return 1;
         }
-        var (leaks, growth) = SoakVerdict(driver.figures);
-        Console.WriteLine($"soak: {options.soak} songs, {driver.figures.Count} returns to the list, {driver.revives} free revives, {driver.retries} picks made again, census {(leaks is null ? "steady" : "grew: " + leaks)}, resident growth after song 5: {growth / (1 << 20):0.0} MB");
-        return leaks is null && growth < SoakGrowthLimit ? 0 : 1;
+        var (leak, growth) = driver.Verdict();
+        Console.WriteLine($"soak: {options.soak} songs, {driver.figures.Count} returns to the list, {driver.revives} free revives, {driver.retries} picks made again, census {(leak is null ? "steady" : "grew: " + leak)}, resident growth after song 5: {growth / 1048576.0:0.0} MB (limit {SoakDriver.GrowthLimit >> 20} MB), peak resident {MemoryFigures.PeakResident() >> 20} MB");
+        return leak is null && growth < SoakDriver.GrowthLimit ? 0 : 1;
     }
 
     /// <summary>Plays until the process is stopped (1 when the game got stuck); the output carries only what reached the disk, the log goes to its file.</summary>
@@ -125,15 +123,19 @@ public static class AppMain
         return 1;
     }
 
-    /// <summary>The first census that differs from the first one after a song (null when none), and the memory growth after song 5.</summary>
-    public static (string? leak, long growth) SoakVerdict(IReadOnlyList<SoakDriver.Figure> figures)
+    /// <summary>The monkey's random inputs, then its checks; prints what it tried, the time and the memory; 1 when the game is not whole.</summary>
+    private static int Monkey(AppOptions options, int seed)
     {
-        string? leak = null;
-        foreach (var f in figures.Skip(1))
-            if (f.census.inUse != figures[0].census.inUse) { leak = $"after song {f.song}: {f.census} (baseline {figures[0].census})"; break; }
-        var after5 = figures.Where(f => f.song >= 5).ToList();
-        long growth = after5.Count < 2 ? 0 : after5[^1].residentBytes - after5[0].residentBytes;
-        return (leak, growth);
+        if (options.clock is null) Quorvel.Game.GameClock.Set(new DateTime(2026, 6, 1, 18, 0, 0));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var driver = new MonkeyDriver(new HeadlessHost(options.width, options.height), seed, () => FrameLoop.quitRequested += Settings.Save);
+        bool ok = driver.Run(options.inputs);
+        FrameLoop.Quit();
+        var memory = MemoryFigures.Take();
+        Console.WriteLine($"monkey: seed {seed}, {driver.tally}; back on the list after {driver.pressesBack} presses; " +
+            $"{(ok ? "no error logged, the profile on disk matches the game's" : "FAILED: " + driver.failure)}; " +
+            $"{clock.Elapsed.TotalSeconds:0.0} s, peak resident {MemoryFigures.PeakResident() >> 20} MB, at the end {memory}");
+        return ok ? 0 : 1;
     }
 
     /// <summary>Prints the song's result line; a song that could not be played or did not end is an error.</summary>

@@ -23,6 +23,10 @@ public sealed record AppOptions
     public DateTime? clock { get; init; }
     /// <summary>Songs to play one after another through the screens under autoplay (with --headless).</summary>
     public int soak { get; init; }
+    /// <summary>Seed of a monkey run: random inputs over every screen, then the game is checked (with --headless).</summary>
+    public int? monkey { get; init; }
+    /// <summary>Inputs of a monkey run.</summary>
+    public int inputs { get; init; } = 10_000;
     /// <summary>With --headless: play on through the screens until stopped, telling each save (the seed of its choices).</summary>
     public int? endless { get; init; }
     /// <summary>A song file handed to the song list as if dropped on it: it becomes a personal stage.</summary>
@@ -31,6 +35,7 @@ public sealed record AppOptions
     public const string Usage = """
         usage: quorvel-spinz [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--size WxH] [--gallery]
                              [--song ID [--autoplay] [--theme ID]] [--soak N] [--endless SEED]
+                             [--monkey SEED [--inputs N]]
           --headless         run without a window on the virtual clock (needs --frames, or --song)
           --frames N         stop after N frames
           --screenshot FILE  save what the window shows at the last frame (PNG)
@@ -46,6 +51,11 @@ public sealed record AppOptions
           --soak N           with --headless: play N songs through the screens under autoplay (replay, next,
                              back, a free revive now and then) and print the engine's census and the resident
                              memory each time the song list is back; exit code 1 when either grows
+          --monkey SEED      with --headless: random presses, drags, wheel turns, keys, clock jumps and resizes
+                             over every screen (seeded), then back to the song list; prints what was tried and
+                             the memory; exit code 1 when an error was logged, the list did not come back or
+                             the profile on disk differs from the one in memory
+          --inputs N         inputs of a monkey run (default 10000)
           --endless SEED     with --headless: play on through the screens under autoplay until stopped (songs
                              to their end or let die, the language and the road theme changed between them) and
                              print "saving: WHY" before and "saved: ..." lines after every save that reached the
@@ -90,10 +100,18 @@ public sealed record AppOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var songs) || songs <= 0)
                     { error = "--soak needs a positive number"; return null; }
                     o = o with { soak = songs }; break;
-                case "--endless":
+                case "--monkey":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--monkey needs a seed (a whole number)"; return null; }
+                    o = o with { monkey = seed }; break;
+                case "--inputs":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var inputs) || inputs <= 0)
+                    { error = "--inputs needs a positive number"; return null; }
+                    o = o with { inputs = inputs }; break;
+                case "--endless":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var endlessSeed))
                     { error = "--endless needs a seed (a number)"; return null; }
-                    o = o with { endless = seed }; break;
+                    o = o with { endless = endlessSeed }; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     { error = "--frames needs a positive number"; return null; }
@@ -114,8 +132,9 @@ public sealed record AppOptions
             }
         }
         if (o.soak > 0 && (!o.headless || o.song is not null)) { error = "--soak goes with --headless and without --song"; return null; }
+        if (o.monkey is not null && (!o.headless || o.song is not null || o.soak > 0)) { error = "--monkey goes with --headless and without --song or --soak"; return null; }
         if (o.endless is not null && (!o.headless || o.song is not null || o.soak > 0)) { error = "--endless goes with --headless and without --song or --soak"; return null; }
-        if (o.headless && o.frames == 0 && o.song is null && o.soak == 0 && o.endless is null) { error = "--headless needs --frames"; return null; }
+        if (o.headless && o.frames == 0 && o.song is null && o.soak == 0 && o.monkey is null && o.endless is null) { error = "--headless needs --frames"; return null; }
         if ((o.autoplay || o.theme is not null) && o.song is null) { error = "--autoplay and --theme go with --song"; return null; }
         return o;
     }

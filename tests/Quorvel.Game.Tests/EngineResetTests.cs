@@ -49,6 +49,8 @@ public class EngineResetTests : GameTest
         where !f.IsLiteral && !f.IsInitOnly && (!f.Name.StartsWith('<') || f.Name.EndsWith("k__BackingField"))
         // A thread's scratch buffers hold no state.
         where f.GetCustomAttribute<ThreadStaticAttribute>() is null
+        // The count of audio decodes under way is no state: a decode begun before a reset ends on its worker after it.
+        where !(f.DeclaringType == typeof(AudioDecoder) && f.Name == "_running")
         select f;
 
     /// <summary>A comparable picture of one static: the value of a plain one, the subscriber count of an event, the size of a collection.</summary>

@@ -13,7 +13,18 @@ public static class AudioDecoder
     /// <summary>Longest clip accepted, in seconds: longer input is treated as corrupt.</summary>
     public const int MaxSeconds = 30 * 60;
 
+    private static int _running;
+    /// <summary>Decodes under way right now, on any thread.</summary>
+    public static int running => Volatile.Read(ref _running);
+
     public static AudioClip? Decode(Stream stream, string extension, string name)
+    {
+        Interlocked.Increment(ref _running);
+        try { return DecodeStream(stream, extension, name); }
+        finally { Interlocked.Decrement(ref _running); }
+    }
+
+    private static AudioClip? DecodeStream(Stream stream, string extension, string name)
     {
         // A long MP3 is decoded on several threads when it is a plain run of frames; anything else, damage
         // included, goes through the block reader below.

@@ -13,6 +13,8 @@ public partial class GameUIManager
     public static AudioClip? clip;
     /// <summary>The track id the loaded <see cref="clip"/> belongs to ("audioClipDefault" for a placeholder).</summary>
     public static string clipName = "";
+    /// <summary>The song audio being decoded on a worker thread, if any.</summary>
+    private static ResourceRequest? songDecode;
 
 
     private sealed class Preparation
@@ -34,6 +36,13 @@ public partial class GameUIManager
         }));
     }
 
+    /// <summary>The list comes back, saying why: the song being got ready went away (the player reset everything).</summary>
+    private static IEnumerator SongGone(Preparation p)
+    {
+        Quorvel.Engine.Log.Warning("[LoadStage] the song picked is no longer on the list");
+        yield return UILoadGame.DoRollBack(() => p.actionOnDone?.Invoke(false), true, "");
+    }
+
     public IEnumerator DoPrepairDataToPlay(Action<bool>? actionOnDone)
     {
         var p = new Preparation { actionOnDone = actionOnDone };
@@ -42,6 +51,11 @@ public partial class GameUIManager
         menuTop?.Hide();
         menuBottom?.Hide();
         if (UILoadGame.instance?.anim is { state: UIAnimation.State.IsHide }) UILoadGame.Init(true);
+        // A song that goes away before it is ready (the player reset everything meanwhile) has nothing to
+        // play: the list comes back.
+        var picked = curTrack;
+        bool Gone() => picked is not { id.Length: > 0 } || !ReferenceEquals(curTrack, picked);
+        if (Gone()) { yield return SongGone(p); yield break; }
         string mapId = curMapView?.data.id ?? "";
         MapRegenaration.instance?.Init(mapId, 5);
 
@@ -52,8 +66,9 @@ public partial class GameUIManager
         }
 
         yield return DoLoadAudioClip(s => p.loadAudioStatus = s, false, false);
-        while (p.loadAudioStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.7f)
+        while ((p.loadAudioStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.7f) && !Gone())
             yield return Advance();
+        if (Gone()) { yield return SongGone(p); yield break; }
         if (p.loadAudioStatus != WWWStatus.Success)
         {
             UILog.LogError("[LoadStage] audio of " + curTrack?.id + ": " + p.loadAudioStatus);
@@ -62,8 +77,9 @@ public partial class GameUIManager
         }
 
         yield return DoLoadMidi(s => p.loadMidiStatus = s);
-        while (p.loadMidiStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.75f)
+        while ((p.loadMidiStatus == WWWStatus.Download || UILoadGame.currentProcess < p.maxFillAmount * 0.75f) && !Gone())
             yield return Advance();
+        if (Gone()) { yield return SongGone(p); yield break; }
         if (p.loadMidiStatus != WWWStatus.Success)
         {
             UILog.LogError("[LoadStage] notes of " + curTrack?.id + ": " + p.loadMidiStatus);
@@ -124,9 +140,19 @@ public partial class GameUIManager
         {
             // A song given by web address (the content tools) is fetched into the song cache first.
             yield return SongCache.DoFetch(track, null);
+            // One song is decoded at a time. A list flicked through asks for a preview at every song it passes;
+            // each decode holds the whole song's samples, so only the song centred once the decoder is free is
+            // decoded next, and the songs passed on the way are never started.
+            while (songDecode is { isDone: false }) yield return null;
+            if (!ReferenceEquals(track, curTrack)) { status?.Invoke(WWWStatus.Fail); yield break; }
+            if (clip is not null && clipName == track.id)
+            {
+                status?.Invoke(WWWStatus.Success);
+                yield break;
+            }
             var result = WWWStatus.Fail;
             AudioClip? loaded = null;
-            yield return WWWHelper.DoLoadResourceAsync<AudioClip>((s, c) => (result, loaded) = (s, c), "tracks/" + track.id);
+            yield return WWWHelper.DoLoadResourceAsync<AudioClip>((s, c) => (result, loaded) = (s, c), "tracks/" + track.id, r => songDecode = r);
             // The list may have moved on while the audio loaded: only the current track's audio is kept.
             if (!ReferenceEquals(track, curTrack)) { status?.Invoke(WWWStatus.Fail); yield break; }
             if (result == WWWStatus.Success && loaded is not null)
@@ -186,6 +212,8 @@ public partial class GameUIManager
     /// <summary>Back to the list after a failed preparation: the cover shrinks back onto the song's item.</summary>
     public void OnLoadGameFail(Action? actionOnDone)
     {
+        // Nothing is loading any more: the list takes the next pick.
+        GameStatus = GameStatus.WAIT;
         gameContent?.SetActive(false);
         touchPanel?.SetActive(false);
         var item = StageListView.instance?.uiListView?.GetCurrentView()?.transform;

@@ -105,6 +105,7 @@ public partial class GameUIManager : Component
         mainShown = false;
         clip = null;
         clipName = "";
+        songDecode = null;
     }
 
     protected override void Awake()

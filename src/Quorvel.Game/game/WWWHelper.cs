@@ -67,8 +67,11 @@ public class WWWHelper : Component
         Report(result, fileName, loaded as T);
     }
 
-    /// <summary>A text asset (or its bytes) or an audio clip loaded in the background, checked once per frame.</summary>
-    public static IEnumerator DoLoadResourceAsync<T>(Action<WWWStatus, T?>? result, string fileName) where T : class
+    /// <summary>
+    /// A text asset (or its bytes) or an audio clip loaded in the background, checked once per frame;
+    /// <paramref name="started"/> hears the load's request (it finishes even when the caller stops waiting).
+    /// </summary>
+    public static IEnumerator DoLoadResourceAsync<T>(Action<WWWStatus, T?>? result, string fileName, Action<ResourceRequest>? started = null) where T : class
     {
         if (!IsResourceKind(typeof(T)))
         {
@@ -77,6 +80,7 @@ public class WWWHelper : Component
         }
         bool asBytes = typeof(T) == typeof(byte[]);
         var request = asBytes ? Resources.LoadAsync<TextAsset>(fileName) : Resources.LoadAsync<T>(fileName);
+        started?.Invoke(request);
         while (!request.isDone) yield return null;
         object? loaded = asBytes ? (request.asset as TextAsset)?.bytes : request.asset;
         Report(result, fileName, loaded as T);

@@ -21,6 +21,8 @@ public class UILog : Component
     /// <summary>The latest entries, newest first.</summary>
     public static readonly List<string> events = new();
     public static string logData = "";
+    /// <summary>Raised with the message of every error logged, shown in the panel or not.</summary>
+    public static event Action<string>? errorLogged;
 
     /// <summary>Elements shown only in debug mode (the admin tools).</summary>
     public List<GameObject> debugGroup = new();
@@ -42,6 +44,7 @@ public class UILog : Component
         isDebugMode = true;
         lock (events) events.Clear();
         logData = "";
+        errorLogged = null;
     }
 
     /// <summary>All entries, newest first.</summary>
@@ -74,6 +77,7 @@ public class UILog : Component
     {
         try
         {
+            if (isError) errorLogged?.Invoke(log);
             var self = instance;
             if (self is null)
             {
@@ -85,7 +89,6 @@ public class UILog : Component
             var time = GameClock.Now.ToString(datePatt, CultureInfo.InvariantCulture);
             lock (events)
             {
-                if (events.Count > self.eventsDebugShow) events.RemoveAt(events.Count - 1);
                 if (isError)
                 {
                     events.Insert(0, Separator);
@@ -93,6 +96,8 @@ public class UILog : Component
                     events.Insert(0, Separator);
                 }
                 else events.Insert(0, time + " - " + message + "\n");
+                // An error takes three entries: the oldest go, however many came in.
+                while (events.Count > Math.Max(self.eventsDebugShow + 1, 3)) events.RemoveAt(events.Count - 1);
             }
             if (isError) AnalyticsHelper.LogException(message);
             if (MainThread.isMainThread) self.SetLog(isError);

@@ -42,6 +42,10 @@ public class LogPanelTests : MainSceneTest
         Assert.Equal(log.eventsDebugShow + 1, UILog.events.Count);
         Assert.EndsWith("entry 11\n", UILog.events[0]);
         Assert.EndsWith("entry 1\n", UILog.events[^1]);
+        // An error is three entries (its line between two separators); errors too keep the log at its size.
+        for (int i = 0; i < 12; i++) UILog.LogError("error " + i);
+        Assert.Equal(log.eventsDebugShow + 1, UILog.events.Count);
+        Assert.EndsWith("[ERROR] - error 11\n", UILog.events[1]);
     }
 
     [Fact]

@@ -107,4 +107,49 @@ public class SongListPlayTests : MainSceneTest
         Assert.Equal(100, savedSecond.process);
         Assert.Equal(1, saved.stages.Single(s => s.id == third.track!.id).unlock);
     }
+
+    [Fact]
+    public void A_list_still_moving_when_its_song_is_picked_does_not_change_the_song_that_loads()
+    {
+        Boot();
+        var first = StageListView.listView[0];
+        ScrollTo(first);
+        // A wheel turn sends the list towards the end, and the song still in the centre is tapped at once.
+        host.Scroll(-40f);
+        host.Step();
+        Tap(first.imageInSide!);
+        WaitForPlay();
+        host.Step(60);
+        Assert.Same(first.track, GameUIManager.curTrack);
+        Assert.Equal(first.track!.id, GameUIManager.clipName);
+        Assert.DoesNotContain(logLines, l => l.Contains("[LoadStage]"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_song_picked_as_a_reset_of_everything_completes_brings_the_list_back_without_an_error(bool whileLoading)
+    {
+        Boot();
+        var first = StageListView.listView[0];
+        ScrollTo(first);
+        Tap(first.imageInSide!);
+        if (whileLoading) Assert.True(RunUntilReal(() => GameUIManager.GameStatus == GameStatus.LOADING), "no song started loading");
+        // The reset the player confirmed a moment before ends while the picked song zooms in, or loads: the
+        // profile goes and the game data loads again.
+        GameUIManager.SaveUserData(false, true);
+        manager.LoadGameData();
+        Assert.True(RunUntilReal(() => GameUIManager.mainShown && GameUIManager.GameStatus != GameStatus.LOADING
+            && !manager.loadStageCanvas!.gameObject.activeSelf && manager.stagesCanvas!.isShown, 60 * 20), $"status {GameUIManager.GameStatus}");
+        Assert.False(manager.gamePlayCanvas!.isShown);
+        Assert.DoesNotContain(logLines, l => l.Contains("[LoadStage]") && !l.Contains("no longer on the list"));
+
+        // The list takes the next pick.
+        Settle();
+        first = StageListView.listView[0];
+        ScrollTo(first);
+        Tap(first.imageInSide!);
+        WaitForPlay();
+        Assert.Same(first.track, GameUIManager.curTrack);
+    }
 }

@@ -30,4 +30,33 @@ public class SongPreviewTests : MainSceneTest
         Assert.NotEqual("ghost_song", GameUIManager.clipName);
         Assert.Same(ghost, GameUIManager.curTrack);
     }
+
+    [Fact]
+    public void Flicking_through_the_list_decodes_one_song_at_a_time_and_the_song_it_stops_on_plays()
+    {
+        // A decode an earlier game began may still be ending on its worker: the count starts from none.
+        Assert.True(SpinWait.SpinUntil(() => AudioDecoder.running == 0, TimeSpan.FromSeconds(60)), "an earlier decode never ended");
+        Boot();
+        int busiest = 0, songs = StageListView.listView.Count;
+        // Fifty moves, each left to settle (which asks for that song's preview) before the next.
+        for (int move = 0; move < 50; move++)
+        {
+            host.Key(move % 10 < 6 ? Key.Down : Key.Up);
+            for (int f = 0; f < 24; f++)
+            {
+                host.Step();
+                Thread.Sleep(1);
+                busiest = Math.Max(busiest, AudioDecoder.running);
+            }
+        }
+        Settle();
+        var centred = GameUIManager.curStageView!;
+        Assert.True(songs > 5 && centred.track is { id.Length: > 0 }, $"{songs} songs, centred {centred.track?.id}");
+        Assert.True(RunUntilReal(() =>
+        {
+            busiest = Math.Max(busiest, AudioDecoder.running);
+            return GameUIManager.clipName == centred.track!.id && MusicController.instance?.AudioSourceReal is { isPlaying: true };
+        }), $"the preview of {centred.track!.id} never played (clip {GameUIManager.clipName})");
+        Assert.Equal(1, busiest);
+    }
 }

@@ -11,48 +11,47 @@ internal static class Pictures
     // raylib reports every decoded picture at its default level; only its warnings matter to us.
     static Pictures() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-    /// <summary>Decodes a PNG file into RGBA bytes; false when it cannot be read.</summary>
-    public static unsafe bool TryDecode(string path, out Image image)
+    /// <summary>
+    /// Decodes a PNG file into RGBA bytes (row by row from the top); null when it cannot be read. The decoder's
+    /// own copy is freed at once, so a picture holds no memory the garbage collector cannot see.
+    /// </summary>
+    public static unsafe (byte[] rgba, int width, int height)? Decode(string path)
     {
-        image = Raylib.LoadImage(path);
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        return true;
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return (new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(), image.Width, image.Height);
+        }
+        finally { if (image.Data != null) Raylib.UnloadImage(image); }
     }
 
-    /// <summary>A picture holding a copy of RGBA bytes (row by row from the top).</summary>
-    public static unsafe Image FromRgba(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>Puts RGBA bytes on the GPU, filtered smoothly or by nearest pixels, clamped at its edges.</summary>
+    public static Raylib_cs.Texture2D Upload(byte[] rgba, int width, int height, bool smooth)
     {
-        var img = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
-        rgba.CopyTo(new Span<byte>(img.Data, rgba.Length));
-        return img;
-    }
-
-    public static Color Pixel(Image image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return Color.FromBytes(c.R, c.G, c.B, c.A);
-    }
-
-    public static void Release(Image image) => Raylib.UnloadImage(image);
-
-    /// <summary>Puts a picture on the GPU, filtered smoothly or by nearest pixels, clamped at its edges.</summary>
-    public static Raylib_cs.Texture2D Upload(Image image, bool smooth)
-    {
-        var gpu = Raylib.LoadTextureFromImage(image);
+        var gpu = Load(rgba, width, height);
         Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
     /// <summary>Puts square RGBA bytes on the GPU (a glyph page), smoothly filtered.</summary>
-    public static unsafe Raylib_cs.Texture2D Upload(byte[] rgba, int size)
+    public static Raylib_cs.Texture2D Upload(byte[] rgba, int size)
     {
-        var img = new Image { Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib_cs.Texture2D gpu;
-        fixed (byte* p = rgba) { img.Data = p; gpu = Raylib.LoadTextureFromImage(img); }
+        var gpu = Load(rgba, size, size);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         return gpu;
+    }
+
+    private static unsafe Raylib_cs.Texture2D Load(byte[] rgba, int width, int height)
+    {
+        var img = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = rgba)
+        {
+            img.Data = p;
+            return Raylib.LoadTextureFromImage(img);
+        }
     }
 
     /// <summary>Replaces the GPU copy's pixels with new ones of the same size.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quorvel.Engine;
 
@@ -13,7 +12,7 @@ namespace Quorvel.Game;
 public sealed class SoakDriver(HeadlessHost host)
 {
     /// <summary>One visit to the song list after a song.</summary>
-    public readonly record struct Figure(int song, string songId, EngineCensus census, long residentBytes, string ending);
+    public readonly record struct Figure(int song, string songId, EngineCensus census, MemoryFigures memory, string ending);
 
     public readonly List<Figure> figures = new();
     /// <summary>Free revives taken at the result popup.</summary>
@@ -78,6 +77,8 @@ public sealed class SoakDriver(HeadlessHost host)
                 ending = (song % 3) switch { 0 => "back", 1 => "replay", _ => "next" };
                 if (song == songs) ending = "back";
                 var popup = PopupGameOver.instance!;
+                // The last song open on the list offers no next song: the player goes back instead.
+                if (ending == "next" && popup.buttonNext is not { gameObject.activeInHierarchy: true }) ending = "back";
                 var button = ending switch { "replay" => popup.buttonRestart, "next" => popup.buttonNext, _ => popup.buttonBack };
                 if (!Press(button, "the result popup's " + ending)) return false;
                 if (ending == "back")
@@ -85,7 +86,8 @@ public sealed class SoakDriver(HeadlessHost host)
                     if (!Real(() => manager.stagesCanvas!.isShown && popup.anim!.isHidden && !manager.loadStageCanvas!.gameObject.activeSelf, 60 * 30))
                         return Fail("the list did not come back");
                     host.Step(60);
-                    var figure = new Figure(song, id, EngineCensus.Take(), ResidentBytes(), ending);
+                    if (!CentreFirstSong()) return false;
+                    var figure = new Figure(song, id, EngineCensus.Take(), MemoryFigures.Take(), ending);
                     figures.Add(figure);
                     report?.Invoke(figure);
                     song++;
@@ -103,8 +105,10 @@ public sealed class SoakDriver(HeadlessHost host)
     }
 
     /// <summary>
-    /// A tap on a song of the list that can be played now: the centred one when it is open, otherwise the list
-    /// scrolls to the next open one first. Out of lives, the game clock moves on an hour (they come back with time).
+    /// A tap on a song of the list that can be played now, a different one each pick as far as the open songs go:
+    /// the list scrolls to it first. Out of lives, the game clock moves on an hour (they come back with time).
+    /// The list's end items are no songs: the "more songs" one reloads the catalogue (a first open shows only the
+    /// first songs; the reload brings the rest onto the list), which is no part of playing songs.
     /// </summary>
     private bool Pick(int song)
     {
@@ -113,19 +117,42 @@ public sealed class SoakDriver(HeadlessHost host)
             GameClock.Advance(TimeSpan.FromHours(1));
             host.Step(120);
         }
-        var centred = GameUIManager.curStageView;
-        if (centred?.stage is not { } s || !StageViewSnap.IsOpen(s))
+        var open = StageListView.listView.Where(v => Playable(v) && v.button is not null).ToList();
+        if (open.Count == 0) return Fail("no song of the list is open");
+        var wanted = open[(song - 1) % open.Count];
+        if (GameUIManager.curStageView != wanted)
         {
-            var open = GameObject.FindObjectsOfType<StageViewSnap>().Where(v => v.stage is { } st && StageViewSnap.IsOpen(st) && v.button is not null).ToList();
-            if (open.Count == 0) return Fail("no song of the list is open");
             bool settled = false;
-            StageListView.instance?.ScrollTo(open[song % open.Count], () => settled = true);
+            StageListView.instance?.ScrollTo(wanted, () => settled = true);
             host.RunUntil(() => settled, 60 * 5);
             host.Step(30);
-            centred = GameUIManager.curStageView;
         }
-        if (centred?.button is not { } item) return Fail("no song is centred on the list");
+        if (GameUIManager.curStageView is not { button: { } item } centred || !Playable(centred)) return Fail("no open song is centred on the list");
         return Press(item, "the centred song");
+    }
+
+    private static bool Playable(StageViewSnap? item) =>
+        item is { stage: { } s, track.id: { Length: > 0 } } && StageViewSnap.IsOpen(s);
+
+    /// <summary>
+    /// Brings the first song to the centre and waits for its preview: the list holds the centred song's audio,
+    /// so figures taken with the same song centred compare what the game holds besides.
+    /// </summary>
+    private bool CentreFirstSong()
+    {
+        if (StageListView.listView.FirstOrDefault(v => v.track is { id.Length: > 0 }) is not { } first) return Fail("the list has no song");
+        if (GameUIManager.curStageView != first)
+        {
+            bool settled = false;
+            StageListView.instance?.ScrollTo(first, () => settled = true);
+            host.RunUntil(() => settled, 60 * 5);
+        }
+        if (!Real(() => GameUIManager.clipName == first.track!.id && MusicController.IsRealPlaying, 60 * 30))
+            return Fail("the first song's preview did not play");
+        host.Step(30);
+        // The centred song pulses on the beat: the count is taken between two pulses.
+        host.RunUntil(() => Tweens.activeCount == 0, 120);
+        return true;
     }
 
     /// <summary>From loading (or a replay) to the result popup with its buttons up.</summary>
@@ -173,13 +200,20 @@ public sealed class SoakDriver(HeadlessHost host)
         return false;
     }
 
-    /// <summary>Resident memory after a full collection.</summary>
-    public static long ResidentBytes()
+    /// <summary>Resident memory may grow by less than this from the fifth song's return to the list to the last.</summary>
+    public const long GrowthLimit = 10L << 20;
+
+    /// <summary>
+    /// The first census that differs from the first one after a song (null when none: idle pooled objects may
+    /// grow as far as the busiest moment needed), and the resident memory's growth from the fifth song on.
+    /// </summary>
+    public (string? leak, long growth) Verdict()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var self = Process.GetCurrentProcess();
-        return self.WorkingSet64;
+        string? leak = null;
+        foreach (var f in figures.Skip(1))
+            if (f.census.inUse != figures[0].census.inUse) { leak = $"after song {f.song}: {f.census} (baseline {figures[0].census})"; break; }
+        var after5 = figures.Where(f => f.song >= 5).ToList();
+        long growth = after5.Count < 2 ? 0 : after5[^1].memory.residentBytes - after5[0].memory.residentBytes;
+        return (leak, growth);
     }
 }

@@ -143,6 +143,10 @@ public class StageListView : Component
     {
         var list = uiListView;
         if (list is null || list.isChanging || list.GetCurrentView() is not { } current) return;
+        // The song picked stays the current one while it is got ready and played (a replay plays it again),
+        // wherever a list still moving comes to rest.
+        if (isStarting || GameUIManager.GameStatus is GameStatus.LOADING or GameStatus.INIT
+            || GameUIManager.instance?.gameContent is { activeSelf: true }) return;
         if (current.GetComponent<StageViewSnap>() is not { } view || view.stage is null) return;
         if (GameUIManager.curTrack is { } cur && MusicController.IsRealPlaying && cur.id == view.track?.id) return;
         view.stage = GameUIManager.CheckTrackPrevUnlock(view.stage, true);
