@@ -7,5 +7,5 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 . scripts/setup.sh
 quorvel_build Quorvel.slnx
-QUORVEL_KILLS="${1:-100}" dotnet test tests/Quorvel.App.Tests --no-build -nologo --filter "FullyQualifiedName~KillTests" \
+QUORVEL_KILLS="${1:-100}" dotnet test tests/Quorvel.App.Tests --no-build -nologo --filter "FullyQualifiedName~KillTests.Every_restart" \
   --logger "console;verbosity=detailed" | grep -E "kill test:|series [0-9]|Passed!|Failed!|Failed |Passed "

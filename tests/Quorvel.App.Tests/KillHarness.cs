@@ -15,12 +15,12 @@ public sealed class KillHarness(string dataDir, int seed, int firstMoment = 0)
 {
     /// <summary>What the kills did and found.</summary>
     public sealed record Figures(int kills, int missedAims, int restarts, int saves, int killsInSave, int killsInResultSave, int killsInLanguageChange,
-        int killsInThemeChange, int damagedFiles, int resultsLost, int resultsChecked)
+        int killsInThemeChange, int damagedFiles, int resultsLost, int resultsChecked, int temporaryFilesLeft)
     {
         public override string ToString() =>
             $"kills {kills} ({missedAims} of them at any moment after their aim did not come), restarts {restarts}, saves told {saves}; kills inside a profile save {killsInSave} (of a result {killsInResultSave}), " +
             $"inside a language change {killsInLanguageChange}, inside a theme change {killsInThemeChange}; damaged files {damagedFiles}, " +
-            $"results lost {resultsLost} (of {resultsChecked} checked)";
+            $"results lost {resultsLost} (of {resultsChecked} checked); temporary files left {temporaryFilesLeft}";
     }
 
     private enum Moment { Any, ResultSave, LanguageChange, ThemeChange }
@@ -56,7 +56,8 @@ public sealed class KillHarness(string dataDir, int seed, int firstMoment = 0)
         threads.ForEach(t => t.Join());
         var sum = results.Aggregate((a, b) => new Figures(a.kills + b.kills, a.missedAims + b.missedAims, a.restarts + b.restarts,
             a.saves + b.saves, a.killsInSave + b.killsInSave, a.killsInResultSave + b.killsInResultSave, a.killsInLanguageChange + b.killsInLanguageChange,
-            a.killsInThemeChange + b.killsInThemeChange, a.damagedFiles + b.damagedFiles, a.resultsLost + b.resultsLost, a.resultsChecked + b.resultsChecked));
+            a.killsInThemeChange + b.killsInThemeChange, a.damagedFiles + b.damagedFiles, a.resultsLost + b.resultsLost, a.resultsChecked + b.resultsChecked,
+            a.temporaryFilesLeft + b.temporaryFilesLeft));
         List<string> All(Func<KillHarness, List<string>> of) => harnesses.SelectMany((h, w) => of(h).Select(p => $"series {w}, {p}")).ToList();
         return (sum, All(h => h.problems), All(h => h.notes));
     }
@@ -77,7 +78,12 @@ public sealed class KillHarness(string dataDir, int seed, int firstMoment = 0)
         _restarts++;
         KillOnce(kills, Moment.Any, untilReady: true);
         Check(kills);
-        return new Figures(kills, _missed, _restarts, _saves, _inSave, _inResultSave, _inLanguage, _inTheme, _damaged, _lost, _checked);
+        // A write cut short leaves its temporary file (".NAME.PID.ID.tmp") until the next write of the same file
+        // clears it: never more than one a file.
+        var left = Directory.EnumerateFiles(dataDir, "*.tmp", SearchOption.AllDirectories).ToList();
+        foreach (var file in left.GroupBy(f => string.Join('.', Path.GetFileName(f).Split('.')[1..^3])).Where(g => g.Count() > 1))
+            problems.Add($"{file.Count()} temporary files of {file.Key} are left");
+        return new Figures(kills, _missed, _restarts, _saves, _inSave, _inResultSave, _inLanguage, _inTheme, _damaged, _lost, _checked, left.Count);
     }
 
     /// <summary>One run of the game, killed at the given kind of moment; what it said is taken in on the way.</summary>

@@ -13,7 +13,7 @@ public class KillTests(ITestOutputHelper output) : EngineTest
     [Fact]
     public void Every_restart_after_a_kill_loads_a_whole_profile_with_every_result_saved_before_it()
     {
-        var (figures, problems, notes) = KillHarness.RunSideBySide(dataDir, seed: 20, Kills, workers: 4);
+        var (figures, problems, notes) = KillHarness.RunSideBySide(dataDir, seed: 20, Kills, workers: 3);
         output.WriteLine("kill test: " + figures);
         foreach (var line in problems.Concat(notes)) output.WriteLine(line);
         Assert.Empty(problems);
