@@ -19,6 +19,8 @@ namespace Quorvel.Game;
 public static class TimingLearner
 {
     public const string SettingKey = "learnTiming";
+    /// <summary>Where the kept taps live between launches (as latencies in seconds, oldest first).</summary>
+    public const string TapsKey = "learnTimingTaps";
     /// <summary>How many of the latest taps are kept, over the last runs.</summary>
     public const int WindowSize = 200;
     /// <summary>Taps needed before the latency moves.</summary>
@@ -38,8 +40,9 @@ public static class TimingLearner
     private static readonly float[] _taps = new float[WindowSize];
     private static readonly float[] _sorted = new float[WindowSize];
     private static int _count, _next;
+    private static bool _loaded;
 
-    static TimingLearner() => FrameLoop.resetting += Forget;
+    static TimingLearner() => FrameLoop.resetting += () => { _count = _next = 0; _loaded = false; };
 
     /// <summary>Whether the game learns the player's timing; stored, off until the player turns it on.</summary>
     public static bool isOn
@@ -54,10 +57,44 @@ public static class TimingLearner
     }
 
     /// <summary>Taps kept now.</summary>
-    public static int count => _count;
+    public static int count { get { Load(); return _count; } }
 
-    /// <summary>Drops the taps kept.</summary>
-    public static void Forget() => _count = _next = 0;
+    /// <summary>Drops the taps kept, also those stored.</summary>
+    public static void Forget()
+    {
+        _count = _next = 0;
+        _loaded = true;
+        if (!Settings.HasKey(TapsKey)) return;
+        Settings.DeleteKey(TapsKey);
+        Settings.Save();
+    }
+
+    /// <summary>The taps of earlier launches, read once: "the last runs" need not all be in this one.</summary>
+    private static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        _count = _next = 0;
+        foreach (var part in Settings.GetString(TapsKey).Split(',', StringSplitOptions.RemoveEmptyEntries))
+            if (float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) Keep(v);
+    }
+
+    /// <summary>Stores the kept taps, oldest first (once a run, not on every tap).</summary>
+    private static void SaveTaps()
+    {
+        var parts = new string[_count];
+        int first = (_next - _count + WindowSize) % WindowSize;
+        for (int i = 0; i < _count; i++) parts[i] = _taps[(first + i) % WindowSize].ToString("0.####", CultureInfo.InvariantCulture);
+        Settings.SetString(TapsKey, string.Join(",", parts));
+        Settings.Save();
+    }
+
+    private static void Keep(float latency)
+    {
+        _taps[_next] = latency;
+        _next = (_next + 1) % WindowSize;
+        if (_count < WindowSize) _count++;
+    }
 
     /// <summary>
     /// A judged tap <paramref name="offset"/> seconds from its step point (+ late), in a run started with the
@@ -67,14 +104,14 @@ public static class TimingLearner
     public static void Record(float offset, float startLatency)
     {
         if (!(MathF.Abs(offset) <= OutlierBound) || !isOn) return;
-        _taps[_next] = startLatency + offset;
-        _next = (_next + 1) % WindowSize;
-        if (_count < WindowSize) _count++;
+        Load();
+        Keep(startLatency + offset);
     }
 
     /// <summary>The latency that centres the taps kept (their median), or null without enough of them.</summary>
     public static float? CentringLatency()
     {
+        Load();
         if (_count < MinTaps) return null;
         Array.Copy(_taps, _sorted, _count);
         Array.Sort(_sorted, 0, _count);
@@ -88,7 +125,10 @@ public static class TimingLearner
     /// </summary>
     public static float EndOfRun()
     {
-        if (!isOn || CentringLatency() is not { } centre) return 0f;
+        if (!isOn) return 0f;
+        Load();
+        if (_count > 0) SaveTaps();
+        if (CentringLatency() is not { } centre) return 0f;
         float current = MusicController.latency;
         float target = Math.Clamp(centre, MinLatency, MaxLatency);
         if (!(MathF.Abs(target - current) >= SettledWithin)) return 0f;

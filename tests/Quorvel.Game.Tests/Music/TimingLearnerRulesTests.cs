@@ -47,4 +47,26 @@ public class TimingLearnerRulesTests : GameTest
         Assert.Equal(0, TimingLearner.count);
         Assert.Null(TimingLearner.CentringLatency());
     }
+
+    /// <summary>The last runs need not be of this launch: a run's end stores the taps, the next launch reads them.</summary>
+    [Fact]
+    public void The_taps_kept_outlive_a_restart_and_turning_learning_off_forgets_the_stored_ones()
+    {
+        TimingLearner.isOn = true;
+        MusicController.latency = 0.1f;
+        for (int i = 0; i < 30; i++) TimingLearner.Record(0.04f, 0.1f);
+        Assert.Equal(0f, TimingLearner.EndOfRun()); // too few taps to move yet, but kept
+
+        FrameLoop.Reset();
+        Settings.Unload();
+        Assert.Equal(30, TimingLearner.count);
+        for (int i = 0; i < 10; i++) TimingLearner.Record(0.04f, 0.1f);
+        Assert.Equal(0.14f, TimingLearner.CentringLatency()!.Value, 4);
+
+        TimingLearner.isOn = false;
+        FrameLoop.Reset();
+        Settings.Unload();
+        TimingLearner.isOn = true;
+        Assert.Equal(0, TimingLearner.count);
+    }
 }
